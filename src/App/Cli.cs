@@ -1,0 +1,82 @@
+using Curbside.Engine;
+using Curbside.Engine.Loop;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+
+namespace Curbside.App;
+
+/// <summary>The program: reads the command line, sets up the data folder and the loop, runs, exits with a code.</summary>
+public static class Cli
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args) => Execute(args);
+
+    public static int Execute(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"curbside: {error}");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine($"{GameInfo.Title} — an arcade driving game.");
+            Console.WriteLine();
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"curbside: {e.Message}");
+            Log.Error(e.ToString());
+            return ExitFailure;
+        }
+    }
+
+    private static int Run(Options options)
+    {
+        if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
+        if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
+        Application.IsHeadless = options.Headless;
+
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("curbside: the window backend is not available in this build yet; run with --headless.");
+            return ExitFailure;
+        }
+
+        Scene.Load(() => { });
+        var loop = new GameLoop();
+        RunHeadless(loop, options);
+        GameLoop.Shutdown();
+        return ExitOk;
+    }
+
+    private static void RunHeadless(GameLoop loop, Options options)
+    {
+        const float dt = 1f / 60f;
+        var frames = options.Frames;
+        var seconds = options.Seconds;
+        if (frames is null && seconds is null)
+        {
+            // Headless without a limit would never end on its own; one minute of game is a sane default.
+            seconds = 60;
+        }
+        var n = 0;
+        while (!Application.QuitRequested)
+        {
+            if (frames is { } f && n >= f) break;
+            if (seconds is { } s && Time.RealElapsed >= s - 1e-6) break;
+            loop.Step(dt);
+            n++;
+        }
+    }
+}

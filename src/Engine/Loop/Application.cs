@@ -1,0 +1,50 @@
+namespace Curbside.Engine;
+
+/// <summary>Process-level facts and requests: the data folder, quitting.</summary>
+public static class Application
+{
+    private static string? _dataPath;
+
+    /// <summary>Where the game keeps its data: --data-dir, else $XDG_DATA_HOME/curbside-chaos or the platform's equivalent.</summary>
+    public static string DataPath
+    {
+        get => _dataPath ??= DefaultDataPath();
+        set => _dataPath = value;
+    }
+
+    public static string DefaultDataPath()
+    {
+        const string folder = "curbside-chaos";
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folder);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folder);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", folder);
+        return Path.Combine(home, ".local", "share", folder);
+    }
+
+    /// <summary>True when the program runs without a window.</summary>
+    public static bool IsHeadless { get; set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the loop stops for good (saves happen here).</summary>
+    public static event Action? Quitting;
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void RaiseQuitting()
+    {
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Quit handler failed: {e}");
+        }
+    }
+
+    internal static void ResetQuit() => QuitRequested = false;
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Curbside.Engine.Inputs;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+
+namespace Curbside.Engine.Loop;
+
+/// <summary>Draws a frame (the window backend); headless runs have none.</summary>
+public interface IRenderer
+{
+    void Render();
+}
+
+/// <summary>A window or other host the loop runs in: it polls events, reports time and says when to stop.</summary>
+public interface IPlatform
+{
+    /// <summary>Processes window events and updates the screen size; called before each frame.</summary>
+    void PumpEvents();
+
+    bool CloseRequested { get; }
+
+    /// <summary>Seconds on a monotonic clock.</summary>
+    double Now { get; }
+
+    /// <summary>Waits until the given time on the platform clock (frame cap).</summary>
+    void WaitUntil(double time);
+}
+
+/// <summary>
+/// The frame, in a fixed order: time, input, Start, fixed steps (FixedUpdate, physics, reports, fixed-step waits),
+/// Update, routines, tweens, animators, LateUpdate, drawing, end-of-frame routines and destructions.
+/// </summary>
+public sealed class GameLoop
+{
+    private float _accumulator;
+
+    /// <summary>Test input: set what is held, then Step.</summary>
+    public ScriptedInput ScriptedInput { get; } = new();
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Raised after each whole frame (tools: screenshots after N frames, stopping after N seconds).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    public GameLoop(bool useScriptedInput = true)
+    {
+        if (useScriptedInput) Input.Device = ScriptedInput;
+        Input.ResetState();
+    }
+
+    /// <summary>One frame of the given real duration; headless callers pass a fixed clock.</summary>
+    public void Step(float unscaledDelta)
+    {
+        // 1. Time.
+        Time.BeginFrame(unscaledDelta);
+        // 2. Input.
+        Input.Sample();
+        // 3. Start.
+        Scene.RunStarts();
+        // 4. Fixed steps.
+        _accumulator += Time.DeltaTime;
+        var steps = 0;
+        var fixedDt = Time.FixedDeltaTime;
+        while (_accumulator + 1e-6f >= fixedDt && fixedDt > 0f)
+        {
+            _accumulator -= fixedDt;
+            steps++;
+            Time.BeginFixedStep();
+            try
+            {
+                Scene.RunFixedUpdates();
+                Scene.RunSystems(0, fixedDt);
+                Routines.ResumeFixedStep();
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+        if (_accumulator < 0f) _accumulator = 0f;
+        LastFixedSteps = steps;
+        Scene.RunSystems(1, Time.DeltaTime);
+        // 5. Update.
+        Scene.RunUpdates();
+        // 6. Routines.
+        Routines.ResumeFrame();
+        // 7. Tweens and delayed calls.
+        Scene.RunSystems(2, Time.DeltaTime);
+        // 8. Animators.
+        Scene.RunSystems(3, Time.DeltaTime);
+        // 9. LateUpdate.
+        Scene.RunLateUpdates();
+        Scene.RunSystems(4, Time.DeltaTime);
+        // 10. Drawing.
+        Renderer?.Render();
+        // 11. End of frame.
+        Routines.ResumeEndOfFrame();
+        Scene.RunDestructions();
+        Scene.RunSystems(5, Time.DeltaTime);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs frames of a fixed duration (tests, headless runs).</summary>
+    public void Run(int frames, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames && !Application.QuitRequested; i++) Step(dt);
+    }
+
+    /// <summary>Runs in real time until the platform closes or the game quits, capped at Time.TargetFrameRate.</summary>
+    public void Run(IPlatform platform)
+    {
+        var last = platform.Now;
+        while (!Application.QuitRequested)
+        {
+            platform.PumpEvents();
+            if (platform.CloseRequested) break;
+            var now = platform.Now;
+            var dt = (float)(now - last);
+            last = now;
+            Step(dt);
+            var target = Time.TargetFrameRate;
+            if (target > 0) platform.WaitUntil(now + 1.0 / target);
+        }
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit on behaviours, then quit handlers (saves).</summary>
+    public static void Shutdown()
+    {
+        Scene.NotifyQuit();
+        Application.RaiseQuitting();
+    }
+
+    /// <summary>Monotonic seconds for platforms without a clock of their own.</summary>
+    public static double MonotonicNow => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+}

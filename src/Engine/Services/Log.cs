@@ -1,0 +1,121 @@
+namespace Curbside.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where log lines go.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The engine's log: info, warnings and errors, to every sink, with one switch that silences all.</summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new() { new StderrLogSink() };
+    private static readonly object Gate = new();
+
+    /// <summary>Off: nothing reaches any sink.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!Enabled) return;
+        lock (Gate)
+        {
+            foreach (var s in Sinks)
+            {
+                try
+                {
+                    s.Write(level, message);
+                }
+                catch
+                {
+                    // A broken sink must not take the game down.
+                }
+            }
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    public static void ClearSinks()
+    {
+        lock (Gate) Sinks.Clear();
+    }
+
+    /// <summary>Back to a single stderr sink, enabled.</summary>
+    public static void ResetToDefault()
+    {
+        lock (Gate)
+        {
+            Sinks.Clear();
+            Sinks.Add(new StderrLogSink());
+        }
+        Enabled = true;
+    }
+}
+
+public sealed class StderrLogSink : ILogSink
+{
+    /// <summary>Lowest level written; info is hidden unless asked for.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        var tag = level switch
+        {
+            LogLevel.Info => "info",
+            LogLevel.Warning => "warning",
+            _ => "error",
+        };
+        Console.Error.WriteLine($"[{tag}] {message}");
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read it.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel level, string message)> _entries = new();
+
+    public IReadOnlyList<(LogLevel level, string message)> Entries
+    {
+        get
+        {
+            lock (_entries) return _entries.ToArray();
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_entries) _entries.Add((level, message));
+    }
+
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        lock (_entries)
+            return _entries.Any(e => e.message.Contains(fragment, StringComparison.Ordinal) && (level is null || e.level == level));
+    }
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
+}
