@@ -1,0 +1,73 @@
+using Curbside.App;
+
+namespace Curbside.Engine.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        Assert.True(CommandLine.TryParse(new[]
+        {
+            "--headless", "--frames", "300", "--seconds=2.5", "--seed", "-7", "--data-dir", "/tmp/x",
+            "--window", "1600x900", "--fullscreen", "--screenshot", "a.png", "--run", "GameManager.LoadNext", "--run", "A.B",
+        }, out var o, out var error), error);
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(new[] { "GameManager.LoadNext", "A.B" }, o.RunCommands);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("option --frames needs a value", "--frames")]
+    [InlineData("option --frames needs a positive whole number, not '0'", "--frames", "0")]
+    [InlineData("option --frames needs a positive whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("option --seconds needs a positive number of seconds, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("option --seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("option --window needs WIDTHxHEIGHT of at least 320x240, not '100x100'", "--window", "100x100")]
+    [InlineData("option --window needs WIDTHxHEIGHT of at least 320x240, not 'big'", "--window", "big")]
+    [InlineData("option --run needs Type.Method, not 'Pass'", "--run", "Pass")]
+    [InlineData("option --data-dir needs a value", "--data-dir", "--headless")]
+    public void RejectsMalformedOptionsWithOneClearLine(string message, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Equal(message + " (see --help)", error);
+    }
+}
+
+public class ProgramTests
+{
+    [Fact]
+    public void HeadlessRunForAFixedNumberOfFramesExitsZero()
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-run-");
+        try
+        {
+            var (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2), "--headless", "--frames", "300", "--data-dir", dir.FullName);
+            Assert.True(code == 0, err);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void HelpAndBadOptionsUseTheirExitCodes()
+    {
+        var (helpCode, help, _) = ProgramRunner.Run(TimeSpan.FromMinutes(1), "--help");
+        Assert.Equal(0, helpCode);
+        Assert.Contains("--headless", help);
+
+        var (badCode, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(1), "--frames", "x");
+        Assert.Equal(2, badCode);
+        Assert.Equal("curbside: option --frames needs a positive whole number, not 'x' (see --help)", err.Trim());
+    }
+}
