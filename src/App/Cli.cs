@@ -53,6 +53,7 @@ public static class Cli
             return ExitFailure;
         }
 
+        Scene.Reset();
         Scene.Load(() => { });
         var loop = new GameLoop();
         RunHeadless(loop, options);

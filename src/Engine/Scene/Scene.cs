@@ -158,10 +158,15 @@ public static class Scene
         return root;
     }
 
-    /// <summary>Builds a whole scene after a reset and wakes it, as a scene load does.</summary>
+    /// <summary>
+    /// Loads a scene: every object not kept with <see cref="DontDestroyOnLoad"/> is torn down (OnDisable, OnDestroy),
+    /// then the build runs with waking held back and everything it made wakes. Systems and time carry on;
+    /// tests that want a clean process call <see cref="Reset"/> first.
+    /// </summary>
     public static void Load(Action build)
     {
-        Reset();
+        foreach (var r in Roots.ToArray())
+            if (!r.SceneObject.Persistent) DestroyImmediate(r.SceneObject);
         _buildDepth++;
         try
         {
@@ -493,6 +498,13 @@ public static class Scene
         PendingDestroyObjects.Remove(o);
         FinishDestroy(o);
         if (_listsDirty) Compact();
+    }
+
+    /// <summary>Keeps a root object (and its hierarchy) alive across <see cref="Load"/>; a reset still removes it.</summary>
+    public static void DontDestroyOnLoad(SceneObject o)
+    {
+        if (o.Transform.Parent is not null) o.Transform.SetParent(null, true);
+        o.Persistent = true;
     }
 
     // ---------------------------------------------------------------- search

@@ -17,6 +17,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Survives scene loads (see Scene.DontDestroyOnLoad).</summary>
+    public bool Persistent { get; internal set; }
+
     internal IReadOnlyList<Component> ComponentList => _components;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null) : this(name, new Transform(), parent)

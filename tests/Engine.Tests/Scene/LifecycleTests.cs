@@ -211,3 +211,33 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+[Collection("Scene")]
+public class SceneLoadTests
+{
+    [Fact]
+    public void LoadTearsDownTheOldSceneButKeepsPersistentObjects()
+    {
+        Engine.Scenes.Scene.Reset();
+        LifecycleTests.Calls.Clear();
+        var keeper = new SceneObject("keeper");
+        keeper.AddComponent<LifecycleTests.Probe>().Tag = "keep";
+        Engine.Scenes.Scene.DontDestroyOnLoad(keeper);
+        var old = new SceneObject("old");
+        old.AddComponent<LifecycleTests.Probe>().Tag = "old";
+        LifecycleTests.Calls.Clear();
+
+        SceneObject? built = null;
+        Engine.Scenes.Scene.Load(() =>
+        {
+            built = new SceneObject("new");
+            built.AddComponent<LifecycleTests.Probe>().Tag = "new";
+            LifecycleTests.Calls.Add("built");
+        });
+
+        Assert.Equal(new[] { "old.OnDisable", "old.OnDestroy", "built", "new.Awake", "new.OnEnable" }, LifecycleTests.Calls);
+        Assert.True(keeper.Alive());
+        Assert.False(old.Alive());
+        Assert.Equal(2, Engine.Scenes.Scene.ObjectCount);
+    }
+}
