@@ -3,6 +3,7 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
+using ZorvikGames.Tools.FieldInjection;
 
 namespace Curbside.App;
 
@@ -54,6 +55,7 @@ public static class Cli
         }
 
         Scene.Reset();
+        FieldInjector.Install();
         Scene.Load(() => { });
         var loop = new GameLoop();
         RunHeadless(loop, options);
