@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Unicode;
 using System.Text.Encodings.Web;
@@ -23,6 +22,8 @@ internal static class PrefsFile
     /// <summary>Temporary files older than this are debris of a save that was killed.</summary>
     public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
+    private const int FlushThreshold = 1 << 16;
+
     private static int _temporaryCounter;
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -32,12 +33,12 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PrefsValue> values)
+    /// <summary>Writes the file's JSON to the stream as it goes, so a big store is never held twice in memory.</summary>
+    public static void Write(Stream stream, IReadOnlyDictionary<string, PrefsValue> values)
     {
         var keys = values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
-        var buffer = new ArrayBufferWriter<byte>(256 + keys.Length * 32);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(stream, WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);
@@ -61,12 +62,12 @@ internal static class PrefsFile
                         break;
                 }
                 w.WriteEndObject();
+                if (w.BytesPending > FlushThreshold) w.Flush();
             }
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        stream.Write("\n"u8);
     }
 
     private static void WriteFloat(Utf8JsonWriter w, float f)
@@ -234,20 +235,20 @@ internal static class PrefsFile
     private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "…";
 
     /// <summary>
-    /// Writes the bytes next to <paramref name="path"/> under a name of this process's own, flushes them
+    /// Writes the store next to <paramref name="path"/> under a name of this process's own, flushes them
     /// to the disk, then renames over the target: a reader, or a crash at any moment, sees the old file
     /// or the new one, never a part. Concurrent processes each rename their own whole file; the last wins.
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAtomically(string path, IReadOnlyDictionary<string, PrefsValue> values)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = TemporaryPath(path);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16, FileOptions.None))
             {
-                stream.Write(bytes);
+                Write(stream, values);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);

@@ -150,7 +150,7 @@ internal sealed class PrefsStore
         if (!_dirty) return true;
         try
         {
-            PrefsFile.WriteAtomically(FilePath, PrefsFile.Serialize(_values));
+            PrefsFile.WriteAtomically(FilePath, _values);
             _dirty = false;
             _saveFailureReported = false;
             return true;
