@@ -34,7 +34,7 @@ public static class Prefs
         }
     }
 
-    /// <summary>An empty store that never touches the disk (tests, throw-away runs).</summary>
+    /// <summary>An empty store that never touches the disk (tests, throw-away runs). Unsaved changes of an opened file are dropped.</summary>
     public static void UseMemoryOnly() => _store = PrefsStore.InMemory();
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);

@@ -35,6 +35,26 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void AQuitHandlerThatThrowsDoesNotStopTheOnesAfterIt()
+    {
+        var ran = false;
+        Action thrower = () => throw new InvalidOperationException("broken handler");
+        Action after = () => ran = true;
+        Application.Quitting += thrower;
+        Application.Quitting += after;
+        try
+        {
+            Application.RaiseQuitting();
+        }
+        finally
+        {
+            Application.Quitting -= thrower;
+            Application.Quitting -= after;
+        }
+        Assert.True(ran);
+    }
+
+    [Fact]
     public void TheStaticApiReadsDefaultsAndKeepsTypes()
     {
         Prefs.UseMemoryOnly();
