@@ -2,6 +2,8 @@ using Curbside.Engine;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Services;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
 using ZorvikGames.Tools.FieldInjection;
 
@@ -47,6 +49,7 @@ public static class Cli
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
+        OpenStores();
 
         if (!options.Headless)
         {
@@ -61,6 +64,14 @@ public static class Cli
         RunHeadless(loop, options);
         GameLoop.Shutdown();
         return ExitOk;
+    }
+
+    /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>
+    private static void OpenStores()
+    {
+        Prefs.Open(Path.Combine(Application.DataPath, "prefs.json"));
+        EngineServices.Analytics = DesktopAnalytics.InDataFolder();
+        EngineServices.Haptics = new DesktopHaptics();
     }
 
     private static void RunHeadless(GameLoop loop, Options options)
