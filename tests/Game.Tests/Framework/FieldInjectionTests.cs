@@ -144,6 +144,7 @@ public class FieldInjectionTests
         Assert.Empty(empty);
 
         Scene.Reset();
+        _ = new GameLoop();
         var b = new SceneObject("x").AddComponent<B2>();
         var one = (List<B>)ReflectionUtils.ComponentToList(typeof(B), new B[] { b });
         Assert.Same(b, Assert.Single(one));

@@ -1,5 +1,6 @@
 using CsCheck;
 using Curbside.Engine;
+using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
@@ -48,6 +49,7 @@ public class RecordCorruptionProperties
     public void RandomRecordsLoadWhollyOrRaiseWithNothingTouched()
     {
         Scene.Reset();
+        _ = new GameLoop();
         Prefs.UseMemoryOnly();
         var logWas = Log.Enabled;
         Log.Enabled = false; // unreadable numbers are logged by design; thousands of lines say nothing here

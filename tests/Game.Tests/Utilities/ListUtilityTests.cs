@@ -1,3 +1,4 @@
+using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Tests.Utilities;
@@ -156,6 +157,7 @@ public class ListUtilityDemoTests
     public void DemoLogsEveryVisit(string operation, int[] expected)
     {
         Scene.Reset();
+        _ = new GameLoop();
         using var log = new LogCapture();
         var demo = new SceneObject("demo").AddComponent<ListUtilityTest>();
         typeof(ListUtilityTest).GetMethod(operation)!.Invoke(demo, null);
