@@ -8,6 +8,7 @@ public enum LoopType
     /// <summary>Every other loop plays backwards: two loops are there and back.</summary>
     Yoyo,
 
-    /// <summary>Each loop continues from where the previous one ended, adding the same change again (value tweens only).</summary>
+    /// <summary>Each loop continues from where the previous one ended, adding the same change again (numbers, vectors and
+    /// colours; rotations, text and sequences restart instead).</summary>
     Incremental,
 }

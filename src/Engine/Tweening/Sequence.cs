@@ -3,7 +3,8 @@ namespace Curbside.Engine.Tweening;
 /// <summary>
 /// A handle to a sequence: a timeline of tweens, nested sequences and callbacks that plays as one tween (loops, delay, ease
 /// over its whole time — Linear unless set — and callbacks of its own). Build it in the same frame it is created, before it
-/// first plays; a tween put into it is then controlled only through the sequence. Endless loops inside a sequence play once.
+/// first plays. Give a tween its own settings (duration, delay, loops) before adding it; from then on it is controlled only
+/// through the sequence. Endless loops inside a sequence play once.
 /// </summary>
 public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 {

@@ -68,14 +68,10 @@ public sealed class TweenSystem : SceneSystem
             {
                 var c = _roots[i];
                 if (!c.Alive || c.Parent is not null || !c.Playing || c.Complete || c.UpdateKind != kind) continue;
-                if (c.TargetGone())
-                {
-                    c.Kill(true);
-                    continue;
-                }
                 try
                 {
-                    c.Advance(c.RealTime ? unscaledDeltaTime : deltaTime);
+                    if (c.TargetGone()) c.Kill(true);
+                    else c.Advance(c.RealTime ? unscaledDeltaTime : deltaTime);
                 }
                 catch (Exception e)
                 {
