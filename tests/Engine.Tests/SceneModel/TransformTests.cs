@@ -1,7 +1,7 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Tests.Scene;
+namespace Curbside.Engine.Tests.SceneModel;
 
 [Collection("Scene")]
 public class TransformTests
@@ -11,7 +11,7 @@ public class TransformTests
     [Fact]
     public void WorldPoseComposesThroughTheHierarchy()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var parent = new SceneObject("p").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.Rotation = Rotation.Euler(0, 90, 0);
@@ -36,7 +36,7 @@ public class TransformTests
     [Fact]
     public void SetParentKeepsWorldOrLocalPose()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var a = new SceneObject("a").Transform;
         a.Position = new Vector3(5, 0, 0);
         a.Rotation = Rotation.Euler(0, 45, 0);
@@ -62,7 +62,7 @@ public class TransformTests
     [Fact]
     public void LookAtPointsForwardAtTheTarget()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var t = new SceneObject("eye").Transform;
         t.Position = new Vector3(0, 1, 0);
         t.LookAt(new Vector3(3, 1, 3));
@@ -74,7 +74,7 @@ public class TransformTests
     [Fact]
     public void DeactivatingAParentDeactivatesTheChildInHierarchy()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var a = new SceneObject("a");
         var b = new SceneObject("b", a.Transform);
         a.SetActive(false);

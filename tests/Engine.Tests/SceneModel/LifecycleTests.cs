@@ -1,7 +1,7 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Tests.Scene;
+namespace Curbside.Engine.Tests.SceneModel;
 
 [Collection("Scene")]
 public class LifecycleTests
@@ -49,7 +49,7 @@ public class LifecycleTests
 
     private static GameLoop Fresh()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         Calls.Clear();
         return new GameLoop();
     }
@@ -68,7 +68,7 @@ public class LifecycleTests
     public void TemplateWakesAfterBuildParentBeforeChildThenStartsBeforeFirstUpdate()
     {
         var loop = Fresh();
-        Engine.Scenes.Scene.Instantiate(Tree, new Vector3(1, 2, 3), Quaternion.Identity);
+        Scene.Instantiate(Tree, new Vector3(1, 2, 3), Quaternion.Identity);
         Assert.Equal(new[] { "build done", "parent.Awake", "parent.OnEnable", "child.Awake", "child.OnEnable" }, Calls);
         Calls.Clear();
         loop.Step(0.02f);
@@ -85,7 +85,7 @@ public class LifecycleTests
             c._configured = 42;
             return c;
         });
-        var made = Engine.Scenes.Scene.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+        var made = Scene.Instantiate(t, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(42, made.SeenInAwake);
         Assert.Equal(Vector3.Zero, made.Transform.Position);
     }
@@ -94,22 +94,22 @@ public class LifecycleTests
     public void DestroyReadsAsAbsentAtOnceAndCallsHooksAtEndOfFrame()
     {
         var loop = Fresh();
-        var p = Engine.Scenes.Scene.Instantiate(Tree, Vector3.Zero, Quaternion.Identity);
+        var p = Scene.Instantiate(Tree, Vector3.Zero, Quaternion.Identity);
         loop.Step(1 / 60f);
         var child = p.Transform.GetChild(0).SceneObject.GetComponent<Probe>()!;
         Calls.Clear();
 
-        Engine.Scenes.Scene.Destroy(p.SceneObject);
+        Scene.Destroy(p.SceneObject);
         Assert.False(p.Alive());
         Assert.False(child.Alive());
-        Assert.Null(Engine.Scenes.Scene.FindFirst<Probe>());
+        Assert.Null(Scene.FindFirst<Probe>());
         Assert.Empty(Calls); // hooks wait for the end of the frame
 
         var updatesBefore = p.Updates;
         loop.Step(1 / 60f);
         Assert.Equal(updatesBefore, p.Updates); // no calls after Destroy
         Assert.Equal(new[] { "child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy" }, Calls);
-        Assert.Equal(0, Engine.Scenes.Scene.ObjectCount);
+        Assert.Equal(0, Scene.ObjectCount);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class LifecycleTests
         var loop = Fresh();
         var o = new SceneObject("doomed");
         o.AddComponent<Probe>().Tag = "d";
-        Engine.Scenes.Scene.Destroy(o, 0.5f);
+        Scene.Destroy(o, 0.5f);
         for (var i = 0; i < 29; i++) loop.Step(1 / 60f);
         Assert.True(o.Alive());
         loop.Step(1 / 60f);
@@ -150,8 +150,8 @@ public class LifecycleTests
         sleeper.SetActive(false);
         sleeper.AddComponent<Probe>().Tag = "s";
         Assert.Empty(Calls);
-        Assert.Equal(2, Engine.Scenes.Scene.FindAll<Probe>(includeInactive: true).Count);
-        Assert.Single(Engine.Scenes.Scene.FindAll<Probe>());
+        Assert.Equal(2, Scene.FindAll<Probe>(includeInactive: true).Count);
+        Assert.Single(Scene.FindAll<Probe>());
         sleeper.SetActive(true);
         Assert.Equal(new[] { "s.Awake", "s.OnEnable" }, Calls);
 
@@ -181,9 +181,9 @@ public class LifecycleTests
         var a = new SceneObject("a").AddComponent<Probe>();
         var b = new SceneObject("b").AddComponent<Probe>();
         var c = new SceneObject("c", a.Transform).AddComponent<Probe>();
-        Assert.Equal(new[] { a, b, c }, Engine.Scenes.Scene.FindAll<Probe>());
-        Assert.Same(a, Engine.Scenes.Scene.FindFirst<Probe>());
-        Assert.Same(c.SceneObject, Engine.Scenes.Scene.FindObject("c"));
+        Assert.Equal(new[] { a, b, c }, Scene.FindAll<Probe>());
+        Assert.Same(a, Scene.FindFirst<Probe>());
+        Assert.Same(c.SceneObject, Scene.FindObject("c"));
     }
 
     [Fact]
@@ -218,17 +218,17 @@ public class SceneLoadTests
     [Fact]
     public void LoadTearsDownTheOldSceneButKeepsPersistentObjects()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         LifecycleTests.Calls.Clear();
         var keeper = new SceneObject("keeper");
         keeper.AddComponent<LifecycleTests.Probe>().Tag = "keep";
-        Engine.Scenes.Scene.DontDestroyOnLoad(keeper);
+        Scene.DontDestroyOnLoad(keeper);
         var old = new SceneObject("old");
         old.AddComponent<LifecycleTests.Probe>().Tag = "old";
         LifecycleTests.Calls.Clear();
 
         SceneObject? built = null;
-        Engine.Scenes.Scene.Load(() =>
+        Scene.Load(() =>
         {
             built = new SceneObject("new");
             built.AddComponent<LifecycleTests.Probe>().Tag = "new";
@@ -238,6 +238,6 @@ public class SceneLoadTests
         Assert.Equal(new[] { "old.OnDisable", "old.OnDestroy", "built", "new.Awake", "new.OnEnable" }, LifecycleTests.Calls);
         Assert.True(keeper.Alive());
         Assert.False(old.Alive());
-        Assert.Equal(2, Engine.Scenes.Scene.ObjectCount);
+        Assert.Equal(2, Scene.ObjectCount);
     }
 }

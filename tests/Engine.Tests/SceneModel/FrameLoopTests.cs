@@ -4,7 +4,7 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Engine.Tests.Scene;
+namespace Curbside.Engine.Tests.SceneModel;
 
 [Collection("Scene")]
 public class FrameLoopTests
@@ -24,7 +24,7 @@ public class FrameLoopTests
     [InlineData(0.5f, 1f, 4, 66)] // each long frame is clamped to 1/3 s
     public void FixedStepCountFollowsDeltaAndTimeScale(float dt, float scale, int frames, int expectedSteps)
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var c = new SceneObject("c").AddComponent<Counter>();
         Time.TimeScale = scale;
@@ -82,7 +82,7 @@ public class FrameLoopTests
     [Fact]
     public void RoutinesResumeOncePerFrameAndRunNestedOnes()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var h = new SceneObject("h").AddComponent<RoutineHost>();
         loop.Step(1 / 60f);
@@ -94,7 +94,7 @@ public class FrameLoopTests
     [Fact]
     public void GameTimeWaitsStopUnderTimeScaleZeroButRealTimeWaitsDoNot()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var h = new SceneObject("h").AddComponent<RoutineHost>();
         loop.Step(1 / 60f);
@@ -112,7 +112,7 @@ public class FrameLoopTests
     [Fact]
     public void EndOfFrameFixedStepAndConditionWaits()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var h = new SceneObject("h").AddComponent<RoutineHost>();
         loop.Step(1 / 60f);
@@ -131,7 +131,7 @@ public class FrameLoopTests
     [Fact]
     public void RoutinesStopWhenTheHostIsDisabledOrDestroyed()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var h = new SceneObject("h").AddComponent<RoutineHost>();
         loop.Step(1 / 60f);
@@ -143,7 +143,7 @@ public class FrameLoopTests
 
         h.Enabled = true;
         var r2 = h.StartRoutine(h.GameSeconds(0.1f));
-        Engine.Scenes.Scene.Destroy(h.SceneObject);
+        Scene.Destroy(h.SceneObject);
         for (var i = 0; i < 20; i++) loop.Step(1 / 60f);
         Assert.True(r2.IsDone);
         Assert.Single(h.Log);
@@ -152,7 +152,7 @@ public class FrameLoopTests
     [Fact]
     public void PointerEdgesAndRampedAxes()
     {
-        Engine.Scenes.Scene.Reset();
+        Scene.Reset();
         var loop = new GameLoop();
         var input = loop.ScriptedInput;
         input.PointerDown(new Vector2(100, 200));
