@@ -1,0 +1,5 @@
+public enum ColliderType
+{
+    Box = 0,
+    Sphere = 1,
+}

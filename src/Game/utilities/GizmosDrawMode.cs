@@ -1,0 +1,6 @@
+public enum GizmosDrawMode
+{
+    None = 0,
+    Selected = 1,
+    Always = 2,
+}

@@ -1,0 +1,4 @@
+public interface IOBBProvider
+{
+    OrientedBoundingBox GetOBB();
+}
