@@ -5,6 +5,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
+using ZorvikGames.Tools;
 using ZorvikGames.Tools.FieldInjection;
 
 namespace Curbside.App;
@@ -61,9 +62,20 @@ public static class Cli
         FieldInjector.Install();
         Scene.Load(() => { });
         var loop = new GameLoop();
+        var commands = AttachCommands(loop, options);
         RunHeadless(loop, options);
+        commands.Finish();
         GameLoop.Shutdown();
-        return ExitOk;
+        return commands.Failures.Count == 0 ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>The command menu (F5) and the commands named with --run, which run once the scene has started.</summary>
+    private static StartupCommands AttachCommands(GameLoop loop, Options options)
+    {
+        ExposedCommandMenu.Install();
+        var commands = new StartupCommands(options.RunCommands, static m => Console.Error.WriteLine($"curbside: {m}"));
+        commands.Attach(loop);
+        return commands;
     }
 
     /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>

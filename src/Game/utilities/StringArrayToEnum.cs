@@ -39,7 +39,6 @@ public static class StringArrayToEnum
     }
 
     /// <summary>"MyEnum" with Foo, Goo and Hoo, in the script folder itself.</summary>
-    [ExposeMethodInEditor]
     public static void Test() => Generate("MyEnum", ["Foo", "Goo", "Hoo"]);
 
     /// <summary>The text of the file. Names that are no C# identifiers are refused, so the file always compiles.</summary>
