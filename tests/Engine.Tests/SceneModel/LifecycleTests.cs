@@ -241,3 +241,37 @@ public class SceneLoadTests
         Assert.Equal(2, Scene.ObjectCount);
     }
 }
+
+[Collection("Scene")]
+public class SearchDuringWakeTests
+{
+    internal sealed class Manager : Behaviour
+    {
+    }
+
+    internal sealed class Client : Behaviour
+    {
+        public Manager? Found;
+        protected internal override void Awake() => Found = Scene.FindFirst<Manager>();
+    }
+
+    [Fact]
+    public void AwakeFindsObjectsOfTheSameBuildThatHaveNotWokenYet()
+    {
+        Scene.Reset();
+        Client? client = null;
+        Scene.Load(() =>
+        {
+            client = new SceneObject("client").AddComponent<Client>();
+            new SceneObject("manager").AddComponent<Manager>();
+        });
+        Assert.NotNull(client!.Found);
+
+        // Disabled behaviours on active objects are found; inactive objects only on request.
+        client.Found!.Enabled = false;
+        Assert.NotNull(Scene.FindFirst<Manager>());
+        client.Found.SceneObject.SetActive(false);
+        Assert.Null(Scene.FindFirst<Manager>());
+        Assert.NotNull(Scene.FindFirst<Manager>(includeInactive: true));
+    }
+}
