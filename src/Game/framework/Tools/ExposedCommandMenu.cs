@@ -11,7 +11,7 @@ public sealed class ExposedCommandMenu : Behaviour, IOverlaySource
     public const Key ToggleKey = Key.F5;
 
     internal const float Margin = 20f;
-    internal const float Width = 560f;
+    private const float MaxWidth = 720f;
     internal const float TitleHeight = 32f;
     internal const float RowHeight = 24f;
     internal const float StatusHeight = 28f;
@@ -144,6 +144,9 @@ public sealed class ExposedCommandMenu : Behaviour, IOverlaySource
 
     private float Top => Screen.Height - Margin;
 
+    /// <summary>Panel width: wide enough for long names, narrower on small windows.</summary>
+    private static float Width => MathF.Max(200f, MathF.Min(MaxWidth, Screen.Width - 2f * Margin));
+
     /// <summary>Screen rectangle of a visible row (by its index in the list).</summary>
     internal (Vector2 min, Vector2 max) RowRect(int index)
     {
@@ -167,7 +170,7 @@ public sealed class ExposedCommandMenu : Behaviour, IOverlaySource
     /// <summary>The text cut to the panel's width.</summary>
     private static string Fit(string text)
     {
-        const float room = Width - 40f;
+        var room = Width - 40f;
         if (TextMetrics.Measure(text, FontSize, false).X <= room) return text;
         var n = text.Length;
         while (n > 0 && TextMetrics.Measure(text[..n] + "...", FontSize, false).X > room) n--;

@@ -1,0 +1,225 @@
+using Curbside.Engine;
+using Curbside.Engine.Loop;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Color = Curbside.Engine.Mathematics.Color;
+
+namespace Curbside.Game.Tests.Utilities;
+
+public class OrientedBoundingBoxQueryTests
+{
+    private static readonly OrientedBoundingBox Cube = new(Quaternion.Identity, Vector3.Zero, new Vector3(2, 2, 2));
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, true)]
+    [InlineData(1.01f, 0f, 0f, false)]
+    [InlineData(-1f, -1f, -1f, true)]
+    [InlineData(0f, 0f, -1.001f, false)]
+    [InlineData(0.3f, -0.9f, 0.99f, true)]
+    public void AxisAlignedBoxIncludesItsSurface(float x, float y, float z, bool inside) =>
+        Assert.Equal(inside, Cube.Contains(new Vector3(x, y, z)));
+
+    [Fact]
+    public void ClosestPointClampsPerAxisAndLeavesInsidePointsAlone()
+    {
+        Assert.Equal(new Vector3(1, 0.5f, -1), Cube.ClosestPoint(new Vector3(5, 0.5f, -3)));
+        Assert.Equal(new Vector3(0.2f, -0.4f, 0.9f), Cube.ClosestPoint(new Vector3(0.2f, -0.4f, 0.9f)));
+    }
+
+    [Fact]
+    public void TurnedAndMovedBoxMeasuresAlongItsOwnAxes()
+    {
+        // Long along its own x, turned 90° about y: its long side now runs along world z.
+        var box = new OrientedBoundingBox(Rotation.Euler(0, 90, 0), new Vector3(10, 0, 0), new Vector3(6, 2, 2));
+        Assert.True(box.Contains(new Vector3(10, 0, 2.9f)));
+        Assert.False(box.Contains(new Vector3(12.9f, 0, 0)));
+        var closest = box.ClosestPoint(new Vector3(10, 5, 8));
+        Assert.True(Vector3.Distance(new Vector3(10, 1, 3), closest) < 1e-5f, $"{closest}");
+    }
+}
+
+[Collection("Scene")]
+public sealed class DebugDrawingTests : IDisposable
+{
+    private static readonly Color Blue = new(0, 0, 1, 1);
+    private static readonly Color Red = new(1, 0, 0, 1);
+    private static readonly Color Yellow = new(1, 0.92156863f, 0.015686275f, 1);
+
+    private readonly GameLoop _loop;
+    private readonly LogCapture _log = new();
+
+    public DebugDrawingTests()
+    {
+        Scene.Reset();
+        _loop = new GameLoop();
+        DebugDraw.Clear();
+        DebugDraw.Selected = null;
+        DebugDraw.Enabled = true;
+        Profile.Reset();
+    }
+
+    public void Dispose()
+    {
+        DebugDraw.Enabled = false;
+        DebugDraw.Clear();
+        DebugDraw.Selected = null;
+        DebugDraw.Matrix = Matrix4x4.Identity;
+        Profile.Reset();
+        _log.Dispose();
+        Scene.Reset();
+    }
+
+    /// <summary>One debug pass on its own (shapes of earlier passes in the same instant are dropped first).</summary>
+    private static List<DebugShape> Pass()
+    {
+        DebugDraw.Clear();
+        DebugDraw.CollectFrame();
+        return DebugDraw.Shapes.ToList();
+    }
+
+    [Fact]
+    public void BoxOutlineIsAWireCubePosedOnTheBox()
+    {
+        var box = new OrientedBoundingBox(Rotation.Euler(0, 30, 0), new Vector3(1, 2, 3), new Vector3(4, 5, 6));
+        box.DrawGizmos(Red);
+        var shape = Assert.Single(DebugDraw.Shapes);
+        Assert.Equal(DebugShapeKind.WireCube, shape.Kind);
+        Assert.Equal(new Vector3(4, 5, 6), shape.Size);
+        Assert.Equal(Red, shape.Color);
+        var corner = Vector3.Transform(new Vector3(0.5f, 0, 0), shape.Matrix);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3) + Vector3.Transform(new Vector3(0.5f, 0, 0), box.orientation), corner) < 1e-5f);
+    }
+
+    [Fact]
+    public void BoxBehaviourTakesItsPartsFromTheObjectOrFromItsValues()
+    {
+        var o = new SceneObject("crate");
+        o.Transform.SetPositionAndRotation(new Vector3(5, 0, 0), Rotation.Euler(0, 45, 0));
+        o.Transform.LocalScale = new Vector3(2, 3, 4);
+        var b = o.AddComponent<OrientedBoundingBoxBehavior>();
+        b._orientationFromGO = b._centerFromGO = b._sizeFromGO = true;
+        b.Validate();
+        var obb = b.GetOBB();
+        Assert.Equal((o.Transform.Rotation, new Vector3(5, 0, 0), new Vector3(2, 3, 4)), (obb.orientation, obb.center, obb.size));
+
+        b._orientationFromGO = b._centerFromGO = b._sizeFromGO = false;
+        b._eulerOrientation = new Vector3(0, 90, 0);
+        b._center = new Vector3(-1, 0, 0);
+        b._size = Vector3.One;
+        // Nothing drawn with its outline switched off, yet the pass refreshes the box.
+        Assert.Empty(Pass());
+        obb = b.GetOBB();
+        Assert.Equal((Rotation.Euler(0, 90, 0), new Vector3(-1, 0, 0), Vector3.One), (obb.orientation, obb.center, obb.size));
+
+        b._drawGizmos = true;
+        var shape = Assert.Single(Pass());
+        Assert.Equal((DebugShapeKind.WireCube, Blue), (shape.Kind, shape.Color));
+    }
+
+    [Fact]
+    public void BoxTestMarksTheTargetAndTheClosestPoint()
+    {
+        var boxObject = new SceneObject("box");
+        var box = boxObject.AddComponent<OrientedBoundingBoxBehavior>();
+        box._size = new Vector3(2, 2, 2);
+        box._eulerOrientation = Vector3.Zero;
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(5, 0.5f, -3);
+        var test = new SceneObject("test").AddComponent<OrientedBoundingBoxTest>();
+        test._obbBehavior = box;
+        test._target = target.Transform;
+
+        var shapes = Pass();
+        Assert.Equal(2, shapes.Count);
+        Assert.Equal((DebugShapeKind.SolidSphere, new Vector3(0.2f), Red), (shapes[0].Kind, shapes[0].Size, shapes[0].Color));
+        Assert.Equal(new Vector3(5, 0.5f, -3), shapes[0].Matrix.Translation);
+        Assert.Equal((new Vector3(0.1f), Yellow), (shapes[1].Size, shapes[1].Color));
+        Assert.Equal(new Vector3(1, 0.5f, -1), shapes[1].Matrix.Translation);
+
+        target.Transform.Position = new Vector3(0.5f, 0, 0);
+        Assert.Equal(Blue, Pass()[0].Color);
+
+        // Without a target only the box is copied.
+        test._target = null;
+        box._center = new Vector3(9, 9, 9);
+        Assert.Empty(Pass());
+        Assert.Equal(new Vector3(9, 9, 9), test._obb.center);
+    }
+
+    [Fact]
+    public void PathLinesShowOnlyWhileTheOverlayIsOnAndLastAHundredSeconds()
+    {
+        var o = new SceneObject("car");
+        o.AddComponent<DrawPath>();
+        o.Transform.Position = new Vector3(1, 0, 0);
+        _loop.Step(0.25f);
+        o.Transform.Position = new Vector3(2, 0, 0);
+        _loop.Step(0.25f);
+
+        var lines = DebugDraw.Shapes.Where(s => s.Kind == DebugShapeKind.Line).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal((new Vector3(1, 0, 0), Vector3.Zero), (lines[0].A, lines[0].B));
+        Assert.Equal((new Vector3(2, 0, 0), new Vector3(1, 0, 0)), (lines[1].A, lines[1].B));
+        Assert.All(lines, l => Assert.Equal(Red, l.Color));
+        Assert.Equal(100f + 0.25f, lines[0].ExpiresAt, 4);
+
+        DebugDraw.Enabled = false;
+        DebugDraw.CollectFrame();
+        o.Transform.Position = new Vector3(3, 0, 0);
+        _loop.Step(0.25f);
+        Assert.Empty(DebugDraw.Shapes);
+    }
+
+    [Fact]
+    public void ProfilerSumsTimeAndCallsPerTagInOrderOfFirstUse()
+    {
+        Profile.StartProfile("physics");
+        Profile.StartProfile("ai");
+        Profile.EndProfile("ai");
+        Profile.EndProfile("physics");
+        Profile.StartProfile("physics");
+        Profile.EndProfile("physics");
+        Profile.StartProfile("never ended");
+
+        Assert.Equal(new[] { "physics", "ai", "never ended" }, Profile.profiles.Keys);
+        Assert.Equal(2, Profile.profiles["physics"].totalCalls);
+        Assert.True(Profile.profiles["physics"].totalTime > TimeSpan.Zero);
+
+        var text = Profile.Results();
+        Assert.StartsWith("============================\n\t\t\t\tProfile results:\n============================\n\nProfile physics took ", text);
+        Assert.Matches(@"\nProfile physics took \d+\.\d{9} seconds to complete over 2 iterations, averaging \d+\.\d{9} seconds per call", text);
+        Assert.Matches(@"\nProfile ai took \d+\.\d{9} seconds to complete over 1 iteration, averaging", text);
+        Assert.DoesNotContain("never ended", text);
+        Assert.Matches(@"\n\n============================\n\t\tTotal runtime: \d+\.\d{3} seconds\n============================$", text);
+
+        Profile.PrintResults();
+        Assert.Contains(_log.Entries, e => e.level == LogLevel.Info && e.message.StartsWith("============================\n\t\t\t\tProfile results:") &&
+                                           e.message.Contains("Profile ai took "));
+    }
+
+    [Fact]
+    public void EndingAnUnstartedTagIsAnErrorThatChangesNothing()
+    {
+        Profile.StartProfile("a");
+        Profile.EndProfile("a");
+        var before = Profile.profiles.ToList();
+        Profile.EndProfile("b");
+        Assert.Equal(1, _log.Count("Can only end profiling for a tag which has already been started (tag was b)", LogLevel.Error));
+        Assert.Equal(before, Profile.profiles.ToList());
+
+        Profile.Reset();
+        Assert.Empty(Profile.profiles);
+        Assert.True(DateTime.UtcNow - Profile.startTime < TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public void ProfilerClockIsUtcAndMovesForward()
+    {
+        var a = Profile.UtcNow;
+        var b = Profile.UtcNow;
+        Assert.True(b >= a);
+        Assert.True((DateTime.UtcNow - a).Duration() < TimeSpan.FromSeconds(1));
+        Assert.Equal(DateTimeKind.Utc, a.Kind);
+    }
+}
