@@ -40,7 +40,18 @@ public class Joystick : Behaviour
     private float _handleRange = 1f;
     private float _moveThreshold = 1f;
 
-    public JoystickMode Mode { get; set; } = JoystickMode.Floating;
+    private RectTransform? _background;
+    private JoystickMode _mode = JoystickMode.Floating;
+
+    public JoystickMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            if (IsActiveAndEnabled) ShowIdle();
+        }
+    }
     public JoystickAxes Axes { get; set; } = JoystickAxes.Both;
 
     /// <summary>How far the handle travels, as a share of the base's radius.</summary>
@@ -68,7 +79,18 @@ public class Joystick : Behaviour
     public bool HideWhenReleased { get; set; } = true;
 
     /// <summary>The base; its rectangle's half size is the radius of full deflection. Defaults to the area itself.</summary>
-    public RectTransform? Background { get; set; }
+    public RectTransform? Background
+    {
+        get => _background;
+        set
+        {
+            _background = value;
+            _homeTaken = false;
+            if (!IsActiveAndEnabled) return;
+            TakeHome();
+            ShowIdle();
+        }
+    }
 
     /// <summary>The knob, a child of the base anchored at its centre.</summary>
     public RectTransform? Handle { get; set; }
