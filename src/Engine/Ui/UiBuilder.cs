@@ -122,8 +122,11 @@ public static class UiBuilder
         slider.FillRect = fillRect;
         if (withHandle)
         {
-            var area = CreateStretched("Handle Slide Area", root);
+            // The handle's centre travels between half a handle in from each end, so it never overhangs.
             var h = size.Y * 1.4f;
+            var area = CreateStretched("Handle Slide Area", root);
+            area.OffsetMin = new Vector2(h * 0.5f, 0f);
+            area.OffsetMax = new Vector2(-h * 0.5f, 0f);
             var handleRect = (RectTransform)SceneObject.Create<RectTransform>("Handle", area).Transform;
             handleRect.SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
             handleRect.Pivot = new Vector2(0.5f);

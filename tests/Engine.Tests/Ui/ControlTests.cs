@@ -43,10 +43,12 @@ public sealed class ControlTests : UiScene
     public void DraggingASliderSetsItsValueAndGrabbingTheHandleKeepsItInPlace()
     {
         var slider = UiBuilder.CreateSlider("S", Canvas.Transform, new Vector2(400, 40), Color.Gray, Color.Green, Color.White);
-        // The slider spans x 440 … 840.
-        In.PointerDown(new Vector2(540, 360));
+        var track = ((RectTransform)slider.HandleRect!.Parent!).GetScreenRect();
+        float X(float value) => track.X + track.Width * value;
+        In.PointerDown(new Vector2(X(0.25f), 360));
         Step();
         Near(0.25f, slider.Value);
+        Near(X(0.25f), slider.HandleRect.GetScreenRect().Center.X, 0.01f);
         In.PointerAt(new Vector2(1000, 360));
         Step();
         Assert.Equal(1f, slider.Value);
@@ -54,10 +56,10 @@ public sealed class ControlTests : UiScene
         Step();
 
         slider.Value = 0.25f;
-        In.PointerDown(new Vector2(550, 365)); // on the handle, 10 right of its centre
+        In.PointerDown(new Vector2(X(0.25f) + 10, 365)); // on the handle, 10 right of its centre
         Step();
         Near(0.25f, slider.Value);
-        In.PointerAt(new Vector2(590, 365));
+        In.PointerAt(new Vector2(X(0.35f) + 10, 365));
         Step();
         Near(0.35f, slider.Value);
         In.PointerUp();
