@@ -2,6 +2,7 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Tweening;
+using Curbside.Engine.Ui;
 using ZorvikGames.Tools.Extensions;
 using Color = Curbside.Engine.Mathematics.Color;
 
@@ -216,6 +217,47 @@ public sealed class TransformExtensionTests : IDisposable
         Assert.Equal((3, -3), (tween.StartValue, tween.EndValue));
         _loop.Step(0.3f);
         Assert.False(tween.IsActive());
+    }
+
+    private static Label NewLabel(string text)
+    {
+        var canvas = UiBuilder.CreateCanvas("hud", new Vector2(1280, 720));
+        return UiBuilder.CreateLabel("score", canvas.Transform, text, 24f, Color.White, new Vector2(200, 40));
+    }
+
+    [Fact]
+    public void NumberTextCountsUpInPlainDigitsAndEndsOnTheLastNumber()
+    {
+        var label = NewLabel("");
+        var shown = new List<string>();
+        label.DONumberTextAnimate(0, 10, 1f);
+        for (var i = 0; i < 20; i++)
+        {
+            _loop.Step(0.05f);
+            if (shown.Count == 0 || shown[^1] != label.Text) shown.Add(label.Text);
+        }
+        Assert.Equal("10", label.Text);
+        Assert.Equal(Enumerable.Range(0, 11).Select(n => n.ToString()), shown.Prepend("0").Distinct());
+    }
+
+    [Fact]
+    public void TextTweenTypesFromTheCurrentTextAndBelongsToTheLabel()
+    {
+        var label = NewLabel("Hi");
+        label.DOText("Hello <b>there</b>", 1f);
+        _loop.Step(0.5f / 2f);
+        _loop.Step(0.5f / 2f);
+        Assert.StartsWith("Hello", label.Text);
+        Assert.True(Tweens.IsTweening(label));
+        _loop.Step(0.25f);
+        _loop.Step(0.25f);
+        Assert.Equal("Hello <b>there</b>", label.Text);
+
+        label.DOText("XXXXXXXX", 1f, scrambleMode: ScrambleMode.Numerals);
+        _loop.Step(0.25f);
+        Assert.Equal(1, Tweens.Kill(label));
+        Assert.Matches("^X+[0-9]+$", label.Text);
+        Assert.Equal(8, label.Text.Length);
     }
 
     private sealed class Marker : Behaviour
