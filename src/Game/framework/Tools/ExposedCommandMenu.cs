@@ -19,7 +19,7 @@ public sealed class ExposedCommandMenu : Behaviour, IOverlaySource
     private const int MaxRows = 20;
     private const float RefreshSeconds = 1f;
 
-    private static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.88f);
+    private static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.94f);
     private static readonly Color Highlight = new(0.25f, 0.45f, 0.85f, 0.95f);
     private static readonly Color TextColor = new(0.95f, 0.95f, 0.95f, 1f);
     private static readonly Color Dim = new(0.6f, 0.6f, 0.65f, 1f);
