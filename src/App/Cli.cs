@@ -1,4 +1,7 @@
+using Curbside.Desktop;
+using Curbside.Desktop.Showcase;
 using Curbside.Engine;
+using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -47,18 +50,57 @@ public static class Cli
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
 
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("curbside: the window backend is not available in this build yet; run with --headless.");
-            return ExitFailure;
-        }
+        if (!options.Headless) return RunWindowed(options);
 
+        if (options.Screenshot is not null)
+            Console.Error.WriteLine("curbside: --screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
-        Scene.Load(() => { });
+        Scene.Load(SceneFor(options));
         var loop = new GameLoop();
         RunHeadless(loop, options);
         GameLoop.Shutdown();
         return ExitOk;
+    }
+
+    /// <summary>What the run shows: the engine showcase with --sandbox, the game otherwise.</summary>
+    private static Action SceneFor(Options options) => options.Sandbox ? ShowcaseScene.Build : static () => { };
+
+    private static int RunWindowed(Options options)
+    {
+        var window = DesktopWindow.TryOpen(new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+        }, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"curbside: {error}");
+            return ExitFailure;
+        }
+        var ok = true;
+        using (window)
+        {
+            Scene.Reset();
+            Scene.Load(SceneFor(options));
+            var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
+            Input.Device = window.Input;
+            var frames = 0;
+            loop.FrameEnded += () =>
+            {
+                frames++;
+                if (options.Frames is { } f && frames >= f) Application.Quit();
+                if (options.Seconds is { } s && Time.RealElapsed >= s - 1e-6) Application.Quit();
+            };
+            loop.Run(window);
+            if (options.Screenshot is { } shot && !window.RenderAndSave(shot))
+            {
+                Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
+                ok = false;
+            }
+            GameLoop.Shutdown();
+        }
+        return ok ? ExitOk : ExitFailure;
     }
 
     private static void RunHeadless(GameLoop loop, Options options)

@@ -1,0 +1,305 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Curbside.Engine;
+using Curbside.Engine.Inputs;
+using Curbside.Engine.Loop;
+using Curbside.Engine.Rendering;
+using EngineCamera = Curbside.Engine.Rendering.Camera;
+
+namespace Curbside.Desktop;
+
+/// <summary>How to open the window.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = DesktopInfo.WindowTitle;
+    /// <summary>Wait for the display's refresh; off for measurements.</summary>
+    public bool VSync { get; init; }
+    /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window: the frame loop's platform (events, clock, frame cap), its renderer (3-D pass, 2-D overlay,
+/// statistics, screenshots) and the input device. The only place that talks to raylib.
+/// </summary>
+public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
+{
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly Painter2D _painter;
+    private readonly OverlayRenderer _overlay;
+    private readonly StatsOverlay _stats = new();
+    private readonly DrawList2D _drawList = new();
+    private readonly RaylibInput _input = new();
+    private readonly bool _audio;
+    private bool _disposed;
+    private double _lastFrame;
+    private bool _f12;
+    private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
+
+    private DesktopWindow(WindowOptions options)
+    {
+        _fonts = new FontSet();
+        _scene = new SceneRenderer(_fonts);
+        _painter = new Painter2D(_fonts);
+        _overlay = new OverlayRenderer(_painter);
+        TextMetrics.Measure = (text, size, bold) => _fonts.Measure(text, size, bold);
+        ScreenCapture.IsAvailable = true;
+        Clipboard.Reader = () => Raylib.GetClipboardText_() ?? "";
+        Clipboard.Writer = text => Raylib.SetClipboardText(text);
+        Application.IsHeadless = false;
+        UpdateScreen();
+        if (options.Audio)
+        {
+            if (AudioHardwareLikely())
+            {
+                Raylib.InitAudioDevice();
+                _audio = Raylib.IsAudioDeviceReady();
+            }
+            if (!_audio) Log.Warning("No audio device could be opened; the game runs without sound.");
+        }
+        _lastFrame = Raylib.GetTime();
+    }
+
+    /// <summary>The keyboard, mouse and gamepad as the engine's input device.</summary>
+    public IInputDevice Input => _input;
+
+    public bool AudioAvailable => _audio;
+
+    /// <summary>Whether DejaVu was found (else raylib's built-in font draws text).</summary>
+    public bool HasTrueTypeFont => _fonts.HasTrueType;
+
+    /// <summary>Shows the statistics panel (F3 toggles it).</summary>
+    public bool ShowStats
+    {
+        get => _stats.Visible;
+        set => _stats.Visible = value;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when a display looks available. On Linux and the BSDs a window
+    /// needs an X11 or Wayland display named in the environment.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
+            return "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run";
+        return null;
+    }
+
+    /// <summary>Opens the window, or says in one line why it could not.</summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
+    {
+        error = "";
+        var problem = DisplayProblem();
+        if (problem is not null)
+        {
+            error = problem;
+            return null;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                error = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or under xvfb-run";
+                return null;
+            }
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(0);
+            var icon = WindowIcon.Create();
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            return new DesktopWindow(options);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = $"the raylib library could not be loaded ({e.Message}); run with --headless";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// On Linux, opening audio on a machine without sound hardware or a sound server only fills the console with the
+    /// sound library's complaints, so it is tried only where a card or a server is present.
+    /// </summary>
+    private static bool AudioHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) &&
+                (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception)
+        {
+            return true;
+        }
+    }
+
+    // ------------------------------------------------------------------ platform
+
+    public void PumpEvents()
+    {
+        // raylib gathers events when a frame is shown; here the screen size and the window's own keys are read.
+        UpdateScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) DebugDraw.Enabled = !DebugDraw.Enabled;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            _f12 = true;
+            RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
+            ScreenCapture.CaptureScreenshot(ScreenCapture.NextScreenshotPath());
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public double Now => Raylib.GetTime();
+
+    public void WaitUntil(double time)
+    {
+        var wait = time - Now;
+        if (wait > 0.0005) Raylib.WaitTime(wait);
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    // ------------------------------------------------------------------ renderer
+
+    /// <summary>Draws one frame: the scene through the main camera, the 2-D overlay, statistics; then shows it.</summary>
+    public void Render() => RenderFrame(null);
+
+    /// <summary>Draws the current state once more and writes it as a PNG (for --screenshot on exit).</summary>
+    public bool RenderAndSave(string path) => RenderFrame(Path.GetFullPath(path));
+
+    private bool RenderFrame(string? extraCapture)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Screen.Width = Math.Max(1, w);
+        Screen.Height = Math.Max(1, h);
+        Raylib.BeginDrawing();
+        var cam = EngineCamera.Main;
+        Raylib.ClearBackground(Conv.ToRl(cam?.BackgroundColor ?? new Curbside.Engine.Mathematics.Color(0.12f, 0.13f, 0.16f)));
+        var calls = 0;
+        var tris = 0;
+        if (cam is not null)
+        {
+            _scene.Draw(cam, w, h);
+            calls += _scene.DrawCalls;
+            tris += _scene.Triangles;
+        }
+        else
+        {
+            DebugDraw.CollectFrame();
+        }
+        Overlay2D.Collect(_drawList);
+        _painter.Begin(h);
+        _overlay.Draw(_drawList);
+        var now = Raylib.GetTime();
+        _stats.Tick(now, (float)(now - _lastFrame));
+        _lastFrame = now;
+        _overlay.Draw(_stats.Build(h));
+        _painter.End();
+        calls += 2;
+        RenderStats.DrawCalls = calls;
+        RenderStats.Triangles = tris;
+        RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+        var ok = true;
+        while (ScreenCapture.TryTakePending(out var path)) ok &= Save(path);
+        if (extraCapture is not null) ok &= Save(extraCapture);
+        Raylib.EndDrawing();
+        if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
+        _f12 = false;
+        return ok;
+    }
+
+    private static bool Save(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved: {path}");
+            else Log.Error($"Screenshot could not be written to {path}.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    // raylib itself also saves "screenshotNNN.png" in the working directory when F12 goes down; ours go to
+    // ScreenShots/, so files of that name that were not there when the window opened are removed again.
+    private static HashSet<string> RaylibOwnScreenshots()
+    {
+        try
+        {
+            return Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot*.png").ToHashSet();
+        }
+        catch (Exception)
+        {
+            return new HashSet<string>();
+        }
+    }
+
+    private static void RemoveRaylibOwnScreenshots(HashSet<string> before)
+    {
+        foreach (var f in RaylibOwnScreenshots())
+        {
+            if (before.Contains(f)) continue;
+            try
+            {
+                File.Delete(f);
+            }
+            catch (Exception)
+            {
+                // Left where it is if it cannot be removed.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ScreenCapture.IsAvailable = false;
+        Clipboard.Reader = null;
+        Clipboard.Writer = null;
+        TextMetrics.Measure = TextMetrics.Estimate;
+        _scene.Dispose();
+        _fonts.Dispose();
+        if (_audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}
