@@ -202,7 +202,12 @@ public sealed class ParticleEffect : Renderer
 
     private void SortBursts()
     {
-        if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        for (var i = 1; i < Bursts.Count; i++)
+        {
+            if (Bursts[i - 1].Time <= Bursts[i].Time) continue;
+            Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            return;
+        }
     }
 
     private void ForEach(bool withChildren, Action<ParticleEffect> action)
@@ -244,6 +249,7 @@ public sealed class ParticleEffect : Renderer
         if (!_playing) return;
         if (_emitting)
         {
+            SortBursts();
             var start = _time;
             var end = _time + dt;
             var cycleEnd = MathF.Max(1e-4f, Duration);
