@@ -18,6 +18,11 @@ public sealed record WindowOptions
     public string Title { get; init; } = DesktopInfo.WindowTitle;
     /// <summary>Wait for the display's refresh; off for measurements.</summary>
     public bool VSync { get; init; }
+    /// <summary>
+    /// 4× multisampling of edges. Unset: on, except where the display has no GPU (Xvfb, say) and OpenGL is drawn
+    /// on the CPU, where it would cost about a third of the frame rate.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
     /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
     public bool Audio { get; init; } = true;
 }
@@ -107,15 +112,15 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (options.VSync) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (!Raylib.IsWindowReady())
+            var msaa = options.Antialiasing ?? !X11Probe.LooksSoftwareOnly();
+            if (!Init(options, msaa))
             {
                 error = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or under xvfb-run";
                 return null;
             }
+            var renderer = GlInfo.Renderer();
+            SoftwareRenderer = GlInfo.IsSoftware(renderer);
+            if (SoftwareRenderer) Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}.");
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
@@ -152,6 +157,19 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         {
             return true;
         }
+    }
+
+    /// <summary>True when the OpenGL driver draws on the CPU (llvmpipe and the like).</summary>
+    public static bool SoftwareRenderer { get; private set; }
+
+    private static bool Init(WindowOptions options, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady();
     }
 
     // ------------------------------------------------------------------ platform

@@ -115,7 +115,7 @@ internal sealed class FontSet : IDisposable
         else
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         _fonts[(size, bold)] = f;
         return f;

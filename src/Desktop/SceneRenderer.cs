@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locLit, _locGridSpacing, _locGridColor, _locEmission;
 
     private readonly List<Item> _transparent = new();
+    private readonly List<Item> _opaque = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly int _gridId = Engine.Rendering.Material.PropertyToID(Engine.Rendering.Material.GridSpacingProperty);
     private readonly int _gridColorId = Engine.Rendering.Material.PropertyToID(Engine.Rendering.Material.GridColorProperty);
@@ -104,15 +105,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Opaque pass.
         _transparent.Clear();
+        _opaque.Clear();
         var list = RenderWorld.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsActiveAndEnabled) continue;
             if (!Visible(r)) continue;
+            var distance = Vector3.DistanceSquared(_camPos, r.Bounds.Center);
             if (r is MeshRenderer mr && !mr.IsTransparent)
             {
-                DrawMesh(mr);
+                _opaque.Add(new Item { Renderer = r, Distance = distance });
                 continue;
             }
             if (r is MeshRenderer || r.IsTransparent)
@@ -120,11 +123,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(new Item
                 {
                     Renderer = r,
-                    Distance = Vector3.DistanceSquared(_camPos, r.Bounds.Center),
+                    Distance = distance,
                     Order = r.SortingOrder,
                 });
             }
         }
+        // Near to far, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer);
 
         // Blended pass, back to front within each sorting order.
         _transparent.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance));

@@ -41,7 +41,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Texture = tex;
         }
     }

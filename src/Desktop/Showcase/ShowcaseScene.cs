@@ -49,6 +49,7 @@ public static class ShowcaseScene
         Lamp(new Vector3(-5.2f, 0f, -2f));
         Lamp(new Vector3(5.2f, 0f, 14f));
         Effects();
+        Dumpster(new Vector3(-4.4f, 0f, 12.5f));
 
         new SceneObject("HUD").AddComponent<ShowcaseHud>();
     }
@@ -249,6 +250,18 @@ public static class ShowcaseScene
         glow.FaceCamera = true;
         glow.Size = new Vector2(1.6f);
         glow.Color = new Color(1f, 0.9f, 0.5f, 0.55f);
+    }
+
+    private static void Dumpster(Vector3 at)
+    {
+        // A finely subdivided box whose side is dented and mended over and over.
+        var bin = Solid("Dumpster", MeshBuilder.Box(new Vector3(1.6f, 1.1f, 2.4f), Color.White, 8, 6, 12),
+            new Color(0.2f, 0.55f, 0.45f), at + new Vector3(0f, 0.55f, 0f));
+        bin.Transform.Rotation = Rotation.Euler(0f, 8f, 0f);
+        var wobble = bin.SceneObject.AddComponent<ShowcaseWobble>();
+        wobble.DentCentre = new Vector3(0.8f, 0.2f, 0.3f);
+        Solid("Lid", MeshBuilder.Box(new Vector3(1.7f, 0.1f, 2.5f), Color.White), new Color(0.15f, 0.4f, 0.33f),
+            new Vector3(0f, 0.6f, 0f), bin.Transform);
     }
 
     private static void Effects()
