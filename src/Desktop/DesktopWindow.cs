@@ -203,6 +203,18 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         Screen.FullScreen = Raylib.IsWindowFullscreen();
+        Screen.Dpi = MonitorDpi();
+    }
+
+    /// <summary>Pixels per inch of the window's monitor, or 96 when the monitor does not say believably.</summary>
+    private static float MonitorDpi()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mm = Raylib.GetMonitorPhysicalWidth(m);
+        var px = Raylib.GetMonitorWidth(m);
+        if (mm <= 0 || px <= 0) return 96f;
+        var dpi = px / (mm / 25.4f);
+        return dpi is >= 60f and <= 600f ? dpi : 96f;
     }
 
     // ------------------------------------------------------------------ renderer

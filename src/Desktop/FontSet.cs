@@ -140,6 +140,7 @@ internal sealed class FontSet : IDisposable
     public Vector2 Measure(string text, float pixelSize, bool bold)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0f) return Vector2.Zero;
+        if (!text.Contains('\n')) return MeasureLine(text, pixelSize, bold);
         var width = 0f;
         var lines = 0;
         foreach (var line in text.Split('\n'))

@@ -413,8 +413,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<float> _ribbonT = new();
 
     /// <summary>A ribbon through the points; width and colour follow t (0 at the start, 1 at the end).</summary>
-    private void Ribbon(List<Vector3> points, List<float> ts, Func<float, float> width, Func<float, EColor> color,
-        LineAlignment alignment, Vector3 planeNormal, bool loop)
+    private void Ribbon(List<Vector3> points, List<float> ts, float startWidth, float endWidth, EColor startColor,
+        EColor endColor, EColor tint, LineAlignment alignment, Vector3 planeNormal, bool loop)
     {
         var n = points.Count;
         if (n < 2) return;
@@ -433,10 +433,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else tangent = points[k + 1] - points[k - 1];
             if (tangent.LengthSquared() < 1e-12f) tangent = _camRight;
             var tt = loop && i == segs ? 1f : ts[k];
-            var side = RibbonSide(p, Vector3.Normalize(tangent), alignment, planeNormal) * (width(tt) * 0.5f);
+            var width = startWidth + (endWidth - startWidth) * tt;
+            var side = RibbonSide(p, Vector3.Normalize(tangent), alignment, planeNormal) * (width * 0.5f);
             var l = p - side;
             var r = p + side;
-            var c = Conv.ToRl(color(tt));
+            var c = Conv.ToRl(EColor.LerpUnclamped(startColor, endColor, tt) * tint);
             if (i > 0)
             {
                 Rlgl.CheckRenderBatchLimit(4);
@@ -470,10 +471,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < n; i++) _ribbonT[i] = total > 1e-6f ? _ribbonT[i] / total : i / (float)(n - 1);
         var tint = line.SharedMaterial?.Color ?? EColor.White;
         var scale = line.UseWorldSpace ? 1f : MathF.Max(line.Transform.LossyScale.X, 1e-6f);
-        Ribbon(_ribbonPoints, _ribbonT,
-            t => (line.StartWidth + (line.EndWidth - line.StartWidth) * t) * scale,
-            t => EColor.LerpUnclamped(line.StartColor, line.EndColor, t) * tint,
-            line.Alignment, line.Transform.Forward, line.Loop);
+        Ribbon(_ribbonPoints, _ribbonT, line.StartWidth * scale, line.EndWidth * scale, line.StartColor, line.EndColor,
+            tint, line.Alignment, line.Transform.Forward, line.Loop);
     }
 
     private void DrawTrail(TrailRenderer trail)
@@ -497,9 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ribbonT.Add(Math.Clamp((now - pts[i].Time) / life, 0f, 1f));
         }
         var tint = trail.SharedMaterial?.Color ?? EColor.White;
-        Ribbon(_ribbonPoints, _ribbonT,
-            t => trail.StartWidth + (trail.EndWidth - trail.StartWidth) * t,
-            t => EColor.LerpUnclamped(trail.StartColor, trail.EndColor, t) * tint,
+        Ribbon(_ribbonPoints, _ribbonT, trail.StartWidth, trail.EndWidth, trail.StartColor, trail.EndColor, tint,
             trail.Alignment, trail.Transform.Forward, false);
     }
 
@@ -526,6 +523,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ world labels
 
+    private readonly string[] _oneLine = new string[1];
+
     private void DrawLabel(WorldLabel label)
     {
         var text = label.Text;
@@ -551,7 +550,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var k = worldSize / font.BaseSize;
         var spacing = _fonts.Spacing(font, font.BaseSize);
-        var lines = text.Split('\n');
+        _oneLine[0] = text;
+        var lines = text.Contains('\n') ? text.Split('\n') : _oneLine;
         var gap = FontSet.LineGap(font.BaseSize);
         var blockH = lines.Length * font.BaseSize + (lines.Length - 1) * gap;
         var blockW = 0f;

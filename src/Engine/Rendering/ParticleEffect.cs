@@ -56,12 +56,10 @@ public sealed class ParticleEffect : Renderer
     private float _time;
     private float _emitCarry;
     private int _nextBurst;
-    private RandomSource _random;
+    private RandomSource? _random;
     private bool _playing;
     private bool _emitting;
     private int? _seed;
-
-    public ParticleEffect() => _random = new RandomSource((int)RandomSource.Shared.NextUInt());
 
     /// <summary>Length of one cycle in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -111,7 +109,10 @@ public sealed class ParticleEffect : Renderer
 
     public SpriteShape Sprite { get; set; } = SpriteShape.SoftDot;
 
-    /// <summary>Seed of the effect's random source; setting it restarts the sequence.</summary>
+    /// <summary>
+    /// Seed of the effect's random source; setting it restarts the sequence. Unset, the seed comes from the
+    /// effect's creation order, so runs repeat without drawing on the game's shared random numbers.
+    /// </summary>
     public int? RandomSeed
     {
         get => _seed;
@@ -294,35 +295,38 @@ public sealed class ParticleEffect : Renderer
         if (!_emitting && _count == 0) _playing = false;
     }
 
+    private RandomSource Random => _random ??= new RandomSource(_seed ?? unchecked((int)((ulong)CreationIndex * 2654435761UL)));
+
     private void EmitOne()
     {
         if (_count >= MaxParticles) return;
+        var random = Random;
         if (_particles.Length <= _count)
             Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
         Vector3 localPos, localDir;
         if (Shape == ParticleShape.Sphere)
         {
-            var v = _random.InsideUnitSphere;
+            var v = random.InsideUnitSphere;
             localPos = v * ShapeRadius;
-            localDir = v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : _random.OnUnitSphere;
+            localDir = v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : random.OnUnitSphere;
         }
         else
         {
-            var c = _random.InsideUnitCircle;
+            var c = random.InsideUnitCircle;
             localPos = new Vector3(c * ShapeRadius, 0f);
             // A direction inside the cone: tilt from +Z by up to the half angle, towards a random side.
-            var tilt = MathF.Acos(Mathx.Lerp(1f, MathF.Cos(Mathx.Clamp(ConeAngle, 0f, 90f) * Mathx.Deg2Rad), _random.Value));
-            var side = _random.Range(0f, MathF.PI * 2f);
+            var tilt = MathF.Acos(Mathx.Lerp(1f, MathF.Cos(Mathx.Clamp(ConeAngle, 0f, 90f) * Mathx.Deg2Rad), random.Value));
+            var side = random.Range(0f, MathF.PI * 2f);
             localDir = new Vector3(MathF.Sin(tilt) * MathF.Cos(side), MathF.Sin(tilt) * MathF.Sin(side), MathF.Cos(tilt));
         }
-        var speed = StartSpeed.Pick(_random);
-        var color = StartColorAlt is { } alt ? Color.Lerp(StartColor, alt, _random.Value) : StartColor;
+        var speed = StartSpeed.Pick(random);
+        var color = StartColorAlt is { } alt ? Color.Lerp(StartColor, alt, random.Value) : StartColor;
         ref var p = ref _particles[_count++];
         p.Age = 0f;
-        p.Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(_random));
-        p.StartSize = StartSize.Pick(_random);
+        p.Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(random));
+        p.StartSize = StartSize.Pick(random);
         p.StartColor = color;
-        p.Rotation = _random.Range(0f, 360f);
+        p.Rotation = random.Range(0f, 360f);
         if (SimulationSpace == ParticleSpace.World)
         {
             var t = Transform;
