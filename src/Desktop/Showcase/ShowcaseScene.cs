@@ -19,6 +19,12 @@ public static class ShowcaseScene
     public static readonly Color GrassColor = new(0.45f, 0.66f, 0.36f);
     public static readonly Color RoadColor = new(0.27f, 0.28f, 0.32f);
 
+    /// <summary>Name of the ring-arc sprite over the pedestrian (window tests look at its cut).</summary>
+    public const string HealthRingName = "Health Ring";
+
+    /// <summary>Colour of the ring's drawn part.</summary>
+    public static readonly Color RingColor = new(0.3f, 1f, 0.4f);
+
     /// <summary>Builds the scene into the current scene (call inside Scene.Load).</summary>
     public static void Build()
     {
@@ -45,7 +51,7 @@ public static class ShowcaseScene
         Car(new Vector3(0f, 0f, 0f));
         Trees();
         Shelter(new Vector3(5.6f, 0f, 4f));
-        Pedestrian(new Vector3(-4.3f, 0f, 3.5f));
+        Pedestrian(new Vector3(4.6f, 0.16f, 1.2f));
         Lamp(new Vector3(-5.2f, 0f, -2f));
         Lamp(new Vector3(5.2f, 0f, 14f));
         Effects();
@@ -219,7 +225,7 @@ public static class ShowcaseScene
         Solid("Body", MeshBuilder.Capsule(0.32f, 1.5f, Color.White, 16, 6), new Color(0.3f, 0.45f, 0.85f), new Vector3(0f, 0.9f, 0f), p.Transform);
         Solid("Head", MeshBuilder.Sphere(0.24f, Color.White, 14, 10), new Color(0.96f, 0.78f, 0.62f), new Vector3(0f, 1.9f, 0f), p.Transform);
         // A health ring that empties over time (a ring-arc material cuts its "_Arc2" degrees away).
-        var ringObj = new SceneObject("Health Ring", p.Transform);
+        var ringObj = new SceneObject(HealthRingName, p.Transform);
         ringObj.Transform.LocalPosition = new Vector3(0f, 2.55f, 0f);
         var back = ringObj.AddComponent<SpriteRenderer>();
         back.Sprite = SpriteShape.Ring;
@@ -232,7 +238,7 @@ public static class ShowcaseScene
         ring.FaceCamera = true;
         ring.Size = new Vector2(0.6f);
         ring.SortingOrder = 1;
-        ring.Color = new Color(0.35f, 1f, 0.45f);
+        ring.Color = RingColor;
         ring.SharedMaterial = new Material(ShaderKind.RingArc, Color.White, RenderMode.Transparent, name: "Ring");
         p.AddComponent<ShowcaseRing>().Ring = ring;
     }

@@ -1,10 +1,14 @@
 using Curbside.Desktop.Showcase;
+using Curbside.Engine.Loop;
+using Curbside.Engine.Rendering;
 using Raylib_cs;
 using EColor = Curbside.Engine.Mathematics.Color;
+using SceneApi = Curbside.Engine.Scenes.Scene;
 
 namespace Curbside.Engine.Tests.Window;
 
 /// <summary>The windowed program, run as a player would run it, checked through the picture it leaves.</summary>
+[Collection("Scene")]
 public class WindowTests
 {
     private const int W = 1280;
@@ -49,6 +53,22 @@ public class WindowTests
             // …and not beyond its edge.
             var outside = img.At((int)(ShowcaseHud.PanelOffset.X + ShowcaseHud.PanelSize.X + 12), py);
             Assert.False(Near(outside, ShowcaseHud.PanelColor, 0.1f), $"pixel right of the panel is {outside}");
+
+            // The ring-arc sprite leaves its "_Arc2" degrees undrawn: after 120 of its 240-frame cycle the cut is
+            // 180°, so clockwise from the top the right half shows and the left half does not. Where it lands on
+            // the screen comes from the same scene's camera.
+            var (centre, right, up) = RingOnScreen();
+            Assert.Equal(180f, RingCutAfter(120), 3);
+            var drawn = 0;
+            var cut = 0;
+            for (var a = 20; a <= 160; a += 20)
+            {
+                // Clockwise from the top: a° on the drawn side, 360 − a° on the cut side.
+                if (IsRing(img.AtScreen(centre + RingPoint(a, right, up), H))) drawn++;
+                if (IsRing(img.AtScreen(centre + RingPoint(360 - a, right, up), H))) cut++;
+            }
+            Assert.True(drawn >= 6, $"only {drawn} of 8 samples on the kept half of the ring are its colour");
+            Assert.True(cut == 0, $"{cut} samples on the cut half of the ring are its colour");
         }
         finally
         {
@@ -68,6 +88,42 @@ public class WindowTests
         Assert.Contains("xvfb-run", line);
         Assert.Equal("", stdout.Trim());
     }
+
+    /// <summary>The health ring's centre and half-size axes in screen pixels (y up), from the showcase's camera.</summary>
+    private static (Vector2 centre, Vector2 right, Vector2 up) RingOnScreen()
+    {
+        SceneApi.Reset();
+        _ = new GameLoop();
+        Screen.Width = W;
+        Screen.Height = H;
+        SceneApi.Load(ShowcaseScene.Build);
+        try
+        {
+            var cam = Camera.Main!;
+            var ring = SceneApi.FindObject(ShowcaseScene.HealthRingName)!.Transform;
+            var sprite = ring.GetComponentInChildren<SpriteRenderer>()!;
+            var half = sprite.Size.X * 0.5f;
+            var c = cam.WorldToScreenPoint(ring.Position);
+            var r = cam.WorldToScreenPoint(ring.Position + cam.Transform.Right * half);
+            var u = cam.WorldToScreenPoint(ring.Position + cam.Transform.Up * half);
+            return (new Vector2(c.X, c.Y), new Vector2(r.X - c.X, r.Y - c.Y), new Vector2(u.X - c.X, u.Y - c.Y));
+        }
+        finally
+        {
+            SceneApi.Reset();
+        }
+    }
+
+    private static float RingCutAfter(int frames) => new ShowcaseRing().CutAt(frames);
+
+    /// <summary>A point in the middle of the ring's band, at an angle clockwise from the top.</summary>
+    private static Vector2 RingPoint(float degrees, Vector2 right, Vector2 up)
+    {
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return (right * s + up * c) * 0.9f;
+    }
+
+    private static bool IsRing(EColor c) => c.G > c.R + 0.3f && c.G > c.B + 0.25f;
 
     private static bool Near(EColor c, EColor target, float tolerance) =>
         MathF.Abs(c.R - target.R) <= tolerance && MathF.Abs(c.G - target.G) <= tolerance && MathF.Abs(c.B - target.B) <= tolerance;
@@ -103,6 +159,9 @@ public class WindowTests
             var c = Raylib.GetImageColor(_image, x, y);
             return EColor.FromBytes(c.R, c.G, c.B, c.A);
         }
+
+        /// <summary>The pixel at a screen point given from the bottom-left, y up.</summary>
+        public EColor AtScreen(Vector2 p, int screenHeight) => At((int)MathF.Round(p.X), (int)MathF.Round(screenHeight - p.Y));
 
         public int Count(int x0, int x1, int y0, int y1, Func<EColor, bool> match)
         {
