@@ -23,6 +23,11 @@ public sealed record WindowOptions
     /// on the CPU, where it would cost about a third of the frame rate.
     /// </summary>
     public bool? Antialiasing { get; init; }
+    /// <summary>
+    /// Shadows from the sun. Unset: CURBSIDE_SHADOWS=on or off decides, else they are on except where the display
+    /// has no GPU and OpenGL is drawn on the CPU (they cost about a fifth of the frame there).
+    /// </summary>
+    public bool? Shadows { get; init; }
     /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
     public bool Audio { get; init; } = true;
 }
@@ -46,10 +51,10 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     private bool _f12;
     private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow(WindowOptions options, bool softwareDisplay)
     {
         _fonts = new FontSet();
-        _scene = new SceneRenderer(_fonts);
+        _scene = new SceneRenderer(_fonts, WantShadows(options, softwareDisplay) ? 2048 : 0);
         _painter = new Painter2D(_fonts);
         _overlay = new OverlayRenderer(_painter);
         TextMetrics.Measure = (text, size, bold) => _fonts.Measure(text, size, bold);
@@ -112,7 +117,8 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var msaa = options.Antialiasing ?? !X11Probe.LooksSoftwareOnly();
+            var softwareDisplay = X11Probe.LooksSoftwareOnly();
+            var msaa = options.Antialiasing ?? !softwareDisplay;
             if (!Init(options, msaa))
             {
                 error = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or under xvfb-run";
@@ -120,7 +126,8 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             }
             var renderer = GlInfo.Renderer();
             SoftwareRenderer = GlInfo.IsSoftware(renderer);
-            if (SoftwareRenderer) Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}.");
+            if (SoftwareRenderer)
+                Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}, shadows {(WantShadows(options, true) ? "on" : "off")}.");
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
@@ -128,7 +135,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
-            return new DesktopWindow(options);
+            return new DesktopWindow(options, softwareDisplay || SoftwareRenderer);
         }
         catch (DllNotFoundException e)
         {
@@ -157,6 +164,16 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         {
             return true;
         }
+    }
+
+    /// <summary>The option, else CURBSIDE_SHADOWS=on|off from the environment, else on where there is a GPU.</summary>
+    private static bool WantShadows(WindowOptions options, bool softwareDisplay)
+    {
+        if (options.Shadows is { } set) return set;
+        var env = Environment.GetEnvironmentVariable("CURBSIDE_SHADOWS")?.Trim().ToLowerInvariant();
+        if (env is "1" or "on" or "true") return true;
+        if (env is "0" or "off" or "false") return false;
+        return !softwareDisplay;
     }
 
     /// <summary>True when the OpenGL driver draws on the CPU (llvmpipe and the like).</summary>

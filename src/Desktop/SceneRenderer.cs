@@ -25,6 +25,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
     private readonly int _locLit, _locGridSpacing, _locGridColor, _locEmission;
+    private readonly int _locLightVP, _locShadowOn, _locShadowTexel;
+    private readonly ShadowMap? _shadow;
+    private readonly Shader _depthShader;
+    private RlMaterial _depthMaterial;
+    private readonly List<MeshRenderer> _casters = new();
+    private readonly Vector4[] _lightPlanes = new Vector4[6];
 
     private readonly List<Item> _transparent = new();
     private readonly List<Item> _opaque = new();
@@ -50,7 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Order;
     }
 
-    public SceneRenderer(FontSet fonts)
+    public SceneRenderer(FontSet fonts, int shadowMapSize)
     {
         _fonts = fonts;
         _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
@@ -68,7 +74,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locGridSpacing = Raylib.GetShaderLocation(_shader, "gridSpacing");
         _locGridColor = Raylib.GetShaderLocation(_shader, "gridColor");
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowOn = Raylib.GetShaderLocation(_shader, "shadowOn");
+        _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        if (_shaderOk && shadowMapSize > 0)
+        {
+            _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+            if (_depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault())
+            {
+                var map = new ShadowMap(shadowMapSize, 32f);
+                if (map.Ready)
+                {
+                    _shadow = map;
+                    _depthMaterial = Raylib.LoadMaterialDefault();
+                    _depthMaterial.Shader = _depthShader;
+                    // The lit shader reads the map through the material's second texture slot.
+                    _shader.Locs[ShadowSamplerLocation] = Raylib.GetShaderLocation(_shader, "shadowMap");
+                    _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
+                    {
+                        Id = map.DepthTexture,
+                        Width = shadowMapSize,
+                        Height = shadowMapSize,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR32,
+                    };
+                }
+                else
+                {
+                    map.Dispose();
+                }
+            }
+        }
+        if (_shaderOk) Raylib.SetShaderValue(_shader, _locShadowOn, _shadow is null ? 0f : 1f, ShaderUniformDataType.Float);
     }
+
+    /// <summary>raylib's shader location slot for the second material texture.</summary>
+    private const int ShadowSamplerLocation = 16;
+
+    public bool ShadowsOn => _shadow is not null;
 
     public int DrawCalls => _drawCalls;
     public int Triangles => _triangles;
@@ -90,9 +133,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var view = cam.ViewMatrix;
         var ourProjection = ProjectionFor(cam, aspect);
-        ExtractPlanes(view * ourProjection);
+        ExtractPlanes(view * ourProjection, _planes);
         var glView = view * Conv.FlipZ;
         var glProjection = Matrix4x4.CreateScale(1f, 1f, -1f) * ourProjection;
+
+        DrawShadowMap(width, height);
 
         // BeginMode3D pushes the 2-D matrices; we then put our own in their place.
         var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -173,6 +218,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Renders the casters' depth from the sun over the ground around where the camera looks.</summary>
+    private void DrawShadowMap(int width, int height)
+    {
+        var light = DirectionalLight.Main;
+        if (_shadow is null || light is null) return;
+        // Centre on the ground a little ahead of the camera: where it looks, or 20 m along its view.
+        var focus = _camPos + _camForward * 20f;
+        if (_camForward.Y < -0.05f)
+        {
+            var t = -_camPos.Y / _camForward.Y;
+            if (t is > 0f and < 40f) focus = _camPos + _camForward * t;
+        }
+        focus += new Vector3(_camForward.X, 0f, _camForward.Z) * (_shadow.HalfExtent * 0.35f);
+        _shadow.Place(light.Direction, focus);
+        ExtractPlanes(_shadow.LightViewProjection, _lightPlanes);
+        _casters.Clear();
+        var list = RenderWorld.Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.CastShadows || mr.IsTransparent) continue;
+            if (!Visible(mr, _lightPlanes)) continue;
+            _casters.Add(mr);
+        }
+        _shadow.Begin();
+        Rlgl.MatrixMode(0x1701);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Conv.ToRl(Conv.FlipZ * _shadow.LightProjection));
+        Rlgl.MatrixMode(0x1700);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixModelView(Conv.ToRl(_shadow.LightView * Conv.FlipZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Back faces only: the lit side of a surface then never shadows itself.
+        Rlgl.SetCullFace(0);
+        foreach (var mr in _casters)
+        {
+            var mesh = mr.Mesh;
+            if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) continue;
+            Raylib.DrawMesh(gpu, _depthMaterial, Conv.ToRl(mr.Transform.LocalToWorldMatrix));
+            _drawCalls++;
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(0x1700);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(0x1701);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(0x1700);
+        _shadow.End(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, Conv.ToRl(_shadow.LightViewProjection));
+        Raylib.SetShaderValue(_shader, _locShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
+    }
+
     /// <summary>Our projection for the frame's aspect (the camera's own aspect may lag a resize).</summary>
     private static Matrix4x4 ProjectionFor(EngineCamera cam, float aspect)
     {
@@ -186,33 +283,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, -2f * fa * n / (fa - n), 0);
     }
 
-    private void ExtractPlanes(Matrix4x4 m)
+    private static void ExtractPlanes(Matrix4x4 m, Vector4[] planes)
     {
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = c4 + c1;
-        _planes[1] = c4 - c1;
-        _planes[2] = c4 + c2;
-        _planes[3] = c4 - c2;
-        _planes[4] = c4 + c3;
-        _planes[5] = c4 - c3;
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
         for (var i = 0; i < 6; i++)
         {
-            var l = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
-            if (l > 1e-9f) _planes[i] /= l;
+            var l = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (l > 1e-9f) planes[i] /= l;
         }
     }
 
-    private bool Visible(Renderer r)
+    private bool Visible(Renderer r) => Visible(r, _planes);
+
+    private static bool Visible(Renderer r, Vector4[] planes)
     {
         var b = r.Bounds;
         var radius = b.Extents.Length();
         var c = b.Center;
         for (var i = 0; i < 6; i++)
         {
-            var p = _planes[i];
+            var p = planes[i];
             if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
         }
         return true;
@@ -735,6 +834,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _atlas.Dispose();
+        _shadow?.Dispose();
+        if (_shadow is not null) Raylib.UnloadShader(_depthShader);
         if (_shaderOk) Raylib.UnloadShader(_shader);
     }
 }

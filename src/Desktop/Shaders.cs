@@ -39,7 +39,32 @@ internal static class Shaders
         uniform float gridSpacing;
         uniform vec4 gridColor;
         uniform vec3 emission;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowOn;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // Share of the sunlight blocked at this point: 0 lit, 1 in shadow, softened over neighbouring texels.
+        float Shadow(vec3 n)
+        {
+            vec4 lc = lightVP * vec4(fragWorld, 1.0);
+            vec3 sc = lc.xyz / lc.w * 0.5 + 0.5;
+            if (sc.x <= 0.0 || sc.x >= 1.0 || sc.y <= 0.0 || sc.y >= 1.0 || sc.z >= 1.0) return 0.0;
+            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
+            float bias = 0.0006 + 0.0025 * slope;
+            float d = sc.z - bias;
+            float s = 0.0;
+            s += step(texture(shadowMap, sc.xy + vec2(-0.5, -0.5) * shadowTexel).r, d);
+            s += step(texture(shadowMap, sc.xy + vec2( 0.5, -0.5) * shadowTexel).r, d);
+            s += step(texture(shadowMap, sc.xy + vec2(-0.5,  0.5) * shadowTexel).r, d);
+            s += step(texture(shadowMap, sc.xy + vec2( 0.5,  0.5) * shadowTexel).r, d);
+            // Fade out towards the edge of the map so its border never shows.
+            vec2 edge = min(sc.xy, 1.0 - sc.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return s * 0.25 * fade;
+        }
+
         void main()
         {
             vec4 base = fragColor * colDiffuse;
@@ -60,6 +85,7 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
+                if (shadowOn > 0.5 && diffuse > 0.0) diffuse *= 1.0 - 0.75 * Shadow(n);
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 ambient = ambientColor * mix(0.7, 1.15, sky);
                 color = albedo * (ambient + lightColor * diffuse);
@@ -72,6 +98,25 @@ internal static class Shaders
                 color = mix(color, fogColor, f * f);
             }
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 }

@@ -35,7 +35,8 @@ internal static class WindowLauncher
     }
 
     /// <summary>Runs the program in a window with the given screen size and arguments.</summary>
-    public static (int code, string stdout, string stderr) Run(TimeSpan timeout, int width, int height, params string[] args)
+    public static (int code, string stdout, string stderr) Run(TimeSpan timeout, int width, int height,
+        Dictionary<string, string> environment, params string[] args)
     {
         ProcessStartInfo psi;
         if (HasDisplay)
@@ -54,6 +55,7 @@ internal static class WindowLauncher
         psi.ArgumentList.Add("--window");
         psi.ArgumentList.Add($"{width}x{height}");
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         return Start(psi, timeout);
     }
 
@@ -89,6 +91,15 @@ internal static class WindowLauncher
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (WindowLauncher.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table of cases that need a window; skipped with the reason where none can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (WindowLauncher.SkipReason is { } reason) Skip = reason;
     }

@@ -14,14 +14,16 @@ public class WindowTests
     private const int W = 1280;
     private const int H = 720;
 
-    [WindowFact]
-    public void ShowcaseRendersSkyGroundCarAndHud()
+    [WindowTheory]
+    [InlineData("off")]
+    [InlineData("on")]
+    public void ShowcaseRendersSkyGroundCarAndHud(string shadows)
     {
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "showcase.png");
-            var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H,
+            var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new() { ["CURBSIDE_SHADOWS"] = shadows },
                 "--sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "the screenshot was written");
