@@ -5,7 +5,10 @@ using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Services;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
+using ZorvikGames.Tools.FieldInjection;
 
 namespace Curbside.App;
 
@@ -49,12 +52,14 @@ public static class Cli
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
+        OpenStores();
 
         if (!options.Headless) return RunWindowed(options);
 
         if (options.Screenshot is not null)
             Console.Error.WriteLine("curbside: --screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
+        FieldInjector.Install();
         Scene.Load(SceneFor(options));
         var loop = new GameLoop();
         RunHeadless(loop, options);
@@ -82,6 +87,7 @@ public static class Cli
         using (window)
         {
             Scene.Reset();
+            FieldInjector.Install();
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
             Input.Device = window.Input;
@@ -93,7 +99,7 @@ public static class Cli
                 if (options.Seconds is { } s && Time.RealElapsed >= s - 1e-6) Application.Quit();
             };
             loop.Run(window);
-            if (options.Screenshot is { } shot && !window.RenderAndSave(shot))
+            if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
             {
                 Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
                 ok = false;
@@ -101,6 +107,14 @@ public static class Cli
             GameLoop.Shutdown();
         }
         return ok ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>
+    private static void OpenStores()
+    {
+        Prefs.Open(Path.Combine(Application.DataPath, "prefs.json"));
+        EngineServices.Analytics = DesktopAnalytics.InDataFolder();
+        EngineServices.Haptics = new DesktopHaptics();
     }
 
     private static void RunHeadless(GameLoop loop, Options options)

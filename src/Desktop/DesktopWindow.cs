@@ -5,6 +5,7 @@ using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Services;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 
 namespace Curbside.Desktop;
@@ -46,9 +47,12 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     private readonly DrawList2D _drawList = new();
     private readonly RaylibInput _input = new();
     private readonly bool _audio;
+    private readonly IClipboard _previousClipboard;
+    private readonly IScreenshots _previousScreenshots;
     private bool _disposed;
     private double _lastFrame;
     private bool _f12;
+    private RenderTexture2D _capture;
     private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
 
     private DesktopWindow(WindowOptions options, bool softwareDisplay)
@@ -58,9 +62,10 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         _painter = new Painter2D(_fonts);
         _overlay = new OverlayRenderer(_painter);
         TextMetrics.Measure = (text, size, bold) => _fonts.Measure(text, size, bold);
-        ScreenCapture.IsAvailable = true;
-        Clipboard.Reader = () => Raylib.GetClipboardText_() ?? "";
-        Clipboard.Writer = text => Raylib.SetClipboardText(text);
+        _previousClipboard = EngineServices.Clipboard;
+        _previousScreenshots = EngineServices.Screenshots;
+        EngineServices.Clipboard = new RaylibClipboard();
+        EngineServices.Screenshots = new WindowScreenshots(this);
         Application.IsHeadless = false;
         UpdateScreen();
         if (options.Audio)
@@ -201,7 +206,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         {
             _f12 = true;
             RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
-            ScreenCapture.CaptureScreenshot(ScreenCapture.NextScreenshotPath());
+            CaptureFrame(NextScreenshotPath());
         }
     }
 
@@ -237,12 +242,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     // ------------------------------------------------------------------ renderer
 
     /// <summary>Draws one frame: the scene through the main camera, the 2-D overlay, statistics; then shows it.</summary>
-    public void Render() => RenderFrame(null);
-
-    /// <summary>Draws the current state once more and writes it as a PNG (for --screenshot on exit).</summary>
-    public bool RenderAndSave(string path) => RenderFrame(Path.GetFullPath(path));
-
-    private bool RenderFrame(string? extraCapture)
+    public void Render()
     {
         var start = Stopwatch.GetTimestamp();
         var w = Raylib.GetScreenWidth();
@@ -250,6 +250,60 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         Screen.Width = Math.Max(1, w);
         Screen.Height = Math.Max(1, h);
         Raylib.BeginDrawing();
+        DrawContents(w, h, countFrame: true);
+        RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndDrawing();
+        if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
+        _f12 = false;
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands into an off-screen image of the window's size and writes it as a PNG
+    /// (F12, --screenshot, and the engine's screenshot service). Nothing is shown or polled meanwhile.
+    /// </summary>
+    public bool CaptureFrame(string path)
+    {
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        if (_capture.Id == 0 || _capture.Texture.Width != w || _capture.Texture.Height != h)
+        {
+            if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
+            _capture = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_capture);
+        DrawContents(w, h, countFrame: false);
+        Raylib.EndTextureMode();
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromTexture(_capture.Texture);
+            // Render targets are stored bottom-up, and blending leaves their alpha below one: a screenshot is opaque.
+            Raylib.ImageFlipVertical(ref img);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved: {full}");
+            else Log.Error($"Screenshot could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A fresh file name in ScreenShots/ under the working directory, stamped with the local time.</summary>
+    public static string NextScreenshotPath()
+    {
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(Environment.CurrentDirectory, "ScreenShots", $"Screenshot_{stamp}.png");
+    }
+
+    private void DrawContents(int w, int h, bool countFrame)
+    {
         var cam = EngineCamera.Main;
         Raylib.ClearBackground(Conv.ToRl(cam?.BackgroundColor ?? new Curbside.Engine.Mathematics.Color(0.12f, 0.13f, 0.16f)));
         var calls = 0;
@@ -267,43 +321,17 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         Overlay2D.Collect(_drawList);
         _painter.Begin(h);
         _overlay.Draw(_drawList);
-        var now = Raylib.GetTime();
-        _stats.Tick(now, (float)(now - _lastFrame));
-        _lastFrame = now;
+        if (countFrame)
+        {
+            var now = Raylib.GetTime();
+            _stats.Tick(now, (float)(now - _lastFrame));
+            _lastFrame = now;
+        }
         _overlay.Draw(_stats.Build(h));
         _painter.End();
-        calls += 2;
-        RenderStats.DrawCalls = calls;
+        if (!countFrame) return;
+        RenderStats.DrawCalls = calls + 2;
         RenderStats.Triangles = tris;
-        RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-        var ok = true;
-        while (ScreenCapture.TryTakePending(out var path)) ok &= Save(path);
-        if (extraCapture is not null) ok &= Save(extraCapture);
-        Raylib.EndDrawing();
-        if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
-        _f12 = false;
-        return ok;
-    }
-
-    private static bool Save(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var img = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(img, path);
-            Raylib.UnloadImage(img);
-            if (ok) Log.Info($"Screenshot saved: {path}");
-            else Log.Error($"Screenshot could not be written to {path}.");
-            return ok;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
-            return false;
-        }
     }
 
     // raylib itself also saves "screenshotNNN.png" in the working directory when F12 goes down; ours go to
@@ -340,10 +368,10 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        ScreenCapture.IsAvailable = false;
-        Clipboard.Reader = null;
-        Clipboard.Writer = null;
+        EngineServices.Clipboard = _previousClipboard;
+        EngineServices.Screenshots = _previousScreenshots;
         TextMetrics.Measure = TextMetrics.Estimate;
+        if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
         _scene.Dispose();
         _fonts.Dispose();
         if (_audio) Raylib.CloseAudioDevice();

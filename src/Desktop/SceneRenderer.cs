@@ -241,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!Visible(mr, _lightPlanes)) continue;
             _casters.Add(mr);
         }
+        var target = Rlgl.GetActiveFramebuffer();
         _shadow.Begin();
         Rlgl.MatrixMode(0x1701);
         Rlgl.PushMatrix();
@@ -265,7 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(0x1701);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(0x1700);
-        _shadow.End(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        _shadow.End(target, width, height);
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, Conv.ToRl(_shadow.LightViewProjection));
         Raylib.SetShaderValue(_shader, _locShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
     }

@@ -89,10 +89,12 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    public void End(int width, int height)
+    /// <summary>Back to the framebuffer that was drawn into before (the window's, or an off-screen one).</summary>
+    public void End(uint previousFramebuffer, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        if (previousFramebuffer != 0) Rlgl.EnableFramebuffer(previousFramebuffer);
+        else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
 

@@ -36,13 +36,19 @@ public static class Application
 
     internal static void RaiseQuitting()
     {
-        try
+        var handlers = Quitting;
+        if (handlers is null) return;
+        // One by one: a handler that throws must not keep the later ones (the preference save) from running.
+        foreach (var handler in handlers.GetInvocationList())
         {
-            Quitting?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Quit handler failed: {e}");
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Quit handler failed: {e}");
+            }
         }
     }
 

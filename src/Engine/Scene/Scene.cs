@@ -509,7 +509,7 @@ public static class Scene
 
     // ---------------------------------------------------------------- search
 
-    /// <summary>The first live component of a type in creation order; inactive ones only when asked.</summary>
+    /// <summary>The first component of a type on an active object of the live scene, in creation order; inactive objects only when asked.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in AllComponents)
@@ -541,7 +541,9 @@ public static class Scene
         }
     }
 
-    private static bool IsActive(Component c) => c is Behaviour b ? b.IsLive : c.SceneObject.ActiveInHierarchy;
+    // Active means on an active object, as a player would see it: a component that has not woken yet (its build is
+    // waking right now) or a disabled behaviour still counts, so managers can find each other while they wake.
+    private static bool IsActive(Component c) => c.SceneObject.ActiveInHierarchy;
 
     /// <summary>A root or descendant object by name (first in hierarchy order), active ones only.</summary>
     public static SceneObject? FindObject(string name)

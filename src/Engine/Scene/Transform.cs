@@ -59,6 +59,7 @@ public class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            LocalPositionWritten();
         }
     }
 
@@ -178,6 +179,7 @@ public class Transform : Component
             _localRotation = Rot.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
         MarkDirty();
+        LocalPositionWritten();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -185,6 +187,7 @@ public class Transform : Component
         _localPosition = position;
         _localRotation = Rot.Normalize(rotation);
         MarkDirty();
+        LocalPositionWritten();
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
@@ -278,9 +281,16 @@ public class Transform : Component
             }
         }
         MarkDirty();
+        ParentChangedInternal(worldPositionStays);
         if (wasActive != SceneObject.ActiveInHierarchy) Scene.OnActivationChanged(SceneObject);
         Scene.NotifyParentChanged(this);
     }
+
+    /// <summary>After code wrote the local position (rect transforms re-derive their anchored position from it).</summary>
+    internal virtual void LocalPositionWritten() { }
+
+    /// <summary>After the transform moved under another parent, before activation changes are reported.</summary>
+    internal virtual void ParentChangedInternal(bool worldPositionStays) { }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -71,3 +71,28 @@ public class ProgramTests
         Assert.Equal("curbside: option --frames needs a positive whole number, not 'x' (see --help)", err.Trim());
     }
 }
+
+public class ProgramDataTests
+{
+    [Fact]
+    public void AnUnreadablePreferenceFileIsKeptAsideAndTheRunGoesOn()
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-data-");
+        try
+        {
+            var (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2), "--headless", "--frames", "10", "--data-dir", dir.FullName);
+            Assert.True(code == 0, err);
+
+            // An unreadable preference file is kept aside and the run still succeeds.
+            File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{ not json");
+            (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2), "--headless", "--frames", "10", "--data-dir", dir.FullName);
+            Assert.True(code == 0, err);
+            Assert.Contains(Directory.GetFiles(dir.FullName), f => Path.GetFileName(f).StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
+            Assert.Contains("prefs.json", err);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}

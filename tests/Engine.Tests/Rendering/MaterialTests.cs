@@ -4,7 +4,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using SceneApi = Curbside.Engine.Scenes.Scene;
 
-namespace Curbside.Engine.Tests.Rendering;
+namespace Curbside.Engine.Tests.RenderingTests;
 
 public class MaterialTests
 {

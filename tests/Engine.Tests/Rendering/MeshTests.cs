@@ -1,7 +1,7 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 
-namespace Curbside.Engine.Tests.Rendering;
+namespace Curbside.Engine.Tests.RenderingTests;
 
 public class MeshTests
 {

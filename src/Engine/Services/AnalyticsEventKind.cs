@@ -1,0 +1,7 @@
+namespace Curbside.Engine.Services;
+
+public enum AnalyticsEventKind
+{
+    GameStarted,
+    GameFinished,
+}

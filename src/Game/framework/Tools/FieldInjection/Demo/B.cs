@@ -1,0 +1,5 @@
+namespace ZorvikGames.Tools.FieldInjection.Demo;
+
+public class B : Behaviour
+{
+}
