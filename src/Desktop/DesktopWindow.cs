@@ -220,12 +220,18 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         if (wait > 0.0005) Raylib.WaitTime(wait);
     }
 
-    private static void UpdateScreen()
+    private bool _dpiKnown;
+
+    private void UpdateScreen()
     {
         Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         Screen.FullScreen = Raylib.IsWindowFullscreen();
+        // Asking which monitor the window is on costs round trips to the display server: only at the start and
+        // when the window changes size (moving to another monitor usually does too).
+        if (_dpiKnown && !Raylib.IsWindowResized()) return;
         Screen.Dpi = MonitorDpi();
+        _dpiKnown = true;
     }
 
     /// <summary>Pixels per inch of the window's monitor, or 96 when the monitor does not say believably.</summary>

@@ -157,10 +157,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = list[i];
             if (!r.IsActiveAndEnabled) continue;
             if (!Visible(r)) continue;
-            var distance = Vector3.DistanceSquared(_camPos, r.Bounds.Center);
+            var bounds = r.Bounds;
+            var distance = Vector3.DistanceSquared(_camPos, bounds.Center);
             if (r is MeshRenderer mr && !mr.IsTransparent)
             {
-                _opaque.Add(new Item { Renderer = r, Distance = distance });
+                // By the far reach of each object: small near things first, the ground and roads last, so that
+                // what they hide is never shaded.
+                _opaque.Add(new Item { Renderer = r, Distance = MathF.Sqrt(distance) + bounds.Extents.Length() });
                 continue;
             }
             if (r is MeshRenderer || r.IsTransparent)
