@@ -60,9 +60,6 @@ public abstract class Renderer : Behaviour
     /// <summary>True when the renderer is drawn in the blended pass.</summary>
     public virtual bool IsTransparent => EffectiveMaterial.IsTransparent;
 
-    /// <summary>Enabled, on an active object and not destroyed.</summary>
-    public bool IsVisible => IsActiveAndEnabled;
-
     internal override void SetLiveInternal(bool live)
     {
         base.SetLiveInternal(live);
