@@ -155,7 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsActiveAndEnabled) continue;
+            // Destroyed this frame: gone from the picture at once, though removed only at the end of the frame.
+            if (!r.IsActiveAndEnabled || r.IsDestroyed) continue;
             if (!Visible(r)) continue;
             var bounds = r.Bounds;
             var distance = Vector3.DistanceSquared(_camPos, bounds.Center);
@@ -240,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = RenderWorld.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.CastShadows || mr.IsTransparent) continue;
+            if (list[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || mr.IsDestroyed || !mr.CastShadows || mr.IsTransparent) continue;
             if (!Visible(mr, _lightPlanes)) continue;
             _casters.Add(mr);
         }

@@ -46,9 +46,15 @@ public sealed class Camera : Behaviour
         get
         {
             var list = RenderWorld.Cameras;
+            Camera? first = null;
             for (var i = 0; i < list.Count; i++)
-                if (list[i].SceneObject.Tag == MainCameraTag) return list[i];
-            return list.Count > 0 ? list[0] : null;
+            {
+                var c = list[i];
+                if (c.IsDestroyed) continue;
+                if (c.SceneObject.Tag == MainCameraTag) return c;
+                first ??= c;
+            }
+            return first;
         }
     }
 

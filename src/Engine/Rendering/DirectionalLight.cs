@@ -17,7 +17,16 @@ public sealed class DirectionalLight : Behaviour
     public Vector3 Direction => Transform.Forward;
 
     /// <summary>The first live light, or none.</summary>
-    public static DirectionalLight? Main => RenderWorld.Lights.Count > 0 ? RenderWorld.Lights[0] : null;
+    public static DirectionalLight? Main
+    {
+        get
+        {
+            var list = RenderWorld.Lights;
+            for (var i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed) return list[i];
+            return null;
+        }
+    }
 
     internal override void SetLiveInternal(bool live)
     {

@@ -127,5 +127,9 @@ public class CameraTests
         Assert.Same(tagged2, Camera.Main);
         tagged2.SceneObject.SetActive(false);
         Assert.Same(plain, Camera.Main);
+        // A camera destroyed this frame no longer counts, though it is removed only at the end of the frame.
+        tagged1.Enabled = true;
+        SceneApi.Destroy(tagged1.SceneObject);
+        Assert.Same(plain, Camera.Main);
     }
 }
