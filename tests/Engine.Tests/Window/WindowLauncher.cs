@@ -56,7 +56,11 @@ internal static class WindowLauncher
         psi.ArgumentList.Add($"{width}x{height}");
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return Start(psi, timeout);
+        var result = Start(psi, timeout);
+        // xvfb-run -a picks a free display number without a lock; two runs starting together can pick the same one.
+        if (!HasDisplay && result.Item3.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            result = Start(psi, timeout);
+        return result;
     }
 
     /// <summary>Runs the program with no display at all in its environment.</summary>
