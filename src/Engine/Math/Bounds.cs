@@ -59,6 +59,8 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     /// <summary>The box that holds this box after the given transform (its eight corners).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
+
     public readonly Bounds Transformed(Matrix4x4 m)
     {
         // Arvo's method: centre moves, extents spread by the absolute rotation-scale part.
