@@ -1,4 +1,7 @@
+using Curbside.Desktop;
+using Curbside.Desktop.Showcase;
 using Curbside.Engine;
+using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -52,15 +55,13 @@ public static class Cli
         Application.IsHeadless = options.Headless;
         OpenStores();
 
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("curbside: the window backend is not available in this build yet; run with --headless.");
-            return ExitFailure;
-        }
+        if (!options.Headless) return RunWindowed(options);
 
+        if (options.Screenshot is not null)
+            Console.Error.WriteLine("curbside: --screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
         FieldInjector.Install();
-        Scene.Load(() => { });
+        Scene.Load(SceneFor(options));
         var loop = new GameLoop();
         var commands = AttachCommands(loop, options);
         RunHeadless(loop, options);
@@ -76,6 +77,48 @@ public static class Cli
         var commands = new StartupCommands(options.RunCommands, static m => Console.Error.WriteLine($"curbside: {m}"));
         commands.Attach(loop);
         return commands;
+    }
+
+    /// <summary>What the run shows: the engine showcase with --sandbox, the game otherwise.</summary>
+    private static Action SceneFor(Options options) => options.Sandbox ? ShowcaseScene.Build : static () => { };
+
+    private static int RunWindowed(Options options)
+    {
+        var window = DesktopWindow.TryOpen(new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+        }, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"curbside: {error}");
+            return ExitFailure;
+        }
+        var ok = true;
+        using (window)
+        {
+            Scene.Reset();
+            FieldInjector.Install();
+            Scene.Load(SceneFor(options));
+            var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
+            Input.Device = window.Input;
+            var frames = 0;
+            loop.FrameEnded += () =>
+            {
+                frames++;
+                if (options.Frames is { } f && frames >= f) Application.Quit();
+                if (options.Seconds is { } s && Time.RealElapsed >= s - 1e-6) Application.Quit();
+            };
+            loop.Run(window);
+            if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
+            {
+                Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
+                ok = false;
+            }
+            GameLoop.Shutdown();
+        }
+        return ok ? ExitOk : ExitFailure;
     }
 
     /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>

@@ -1,6 +1,6 @@
 namespace Curbside.Desktop;
 
-/// <summary>The raylib backend lives here; the window arrives with the window work.</summary>
+/// <summary>Fixed facts of the desktop window.</summary>
 public static class DesktopInfo
 {
     public const string WindowTitle = "Curbside Chaos";

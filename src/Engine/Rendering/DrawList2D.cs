@@ -151,6 +151,14 @@ public sealed class DrawList2D
         c.Thickness = thickness;
     }
 
+    /// <summary>Outline inside the rectangle, thickness pixels wide, with corners rounded by radius.</summary>
+    public void RectOutline(Vector2 min, Vector2 max, float thickness, float radius, Color color)
+    {
+        ref var c = ref Add(Shape2D.RectOutline, min, max, color);
+        c.Thickness = thickness;
+        c.Radius = radius;
+    }
+
     public void Triangle(Vector2 a, Vector2 b, Vector2 c2, Color color)
     {
         ref var c = ref Add(Shape2D.Triangle, Vector2.Min(a, Vector2.Min(b, c2)), Vector2.Max(a, Vector2.Max(b, c2)), color);

@@ -1,0 +1,386 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Curbside.Engine;
+using Curbside.Engine.Inputs;
+using Curbside.Engine.Loop;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Services;
+using EngineCamera = Curbside.Engine.Rendering.Camera;
+
+namespace Curbside.Desktop;
+
+/// <summary>How to open the window.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = DesktopInfo.WindowTitle;
+    /// <summary>Wait for the display's refresh; off for measurements.</summary>
+    public bool VSync { get; init; }
+    /// <summary>
+    /// 4× multisampling of edges. Unset: on, except where the display has no GPU (Xvfb, say) and OpenGL is drawn
+    /// on the CPU, where it would cost about a third of the frame rate.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
+    /// <summary>
+    /// Shadows from the sun. Unset: CURBSIDE_SHADOWS=on or off decides, else they are on except where the display
+    /// has no GPU and OpenGL is drawn on the CPU (they cost about a fifth of the frame there).
+    /// </summary>
+    public bool? Shadows { get; init; }
+    /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window: the frame loop's platform (events, clock, frame cap), its renderer (3-D pass, 2-D overlay,
+/// statistics, screenshots) and the input device. The only place that talks to raylib.
+/// </summary>
+public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
+{
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly Painter2D _painter;
+    private readonly OverlayRenderer _overlay;
+    private readonly StatsOverlay _stats = new();
+    private readonly DrawList2D _drawList = new();
+    private readonly RaylibInput _input = new();
+    private readonly bool _audio;
+    private readonly IClipboard _previousClipboard;
+    private readonly IScreenshots _previousScreenshots;
+    private bool _disposed;
+    private double _lastFrame;
+    private bool _f12;
+    private RenderTexture2D _capture;
+    private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
+
+    private DesktopWindow(WindowOptions options, bool softwareDisplay)
+    {
+        _fonts = new FontSet();
+        _scene = new SceneRenderer(_fonts, WantShadows(options, softwareDisplay) ? 2048 : 0);
+        _painter = new Painter2D(_fonts);
+        _overlay = new OverlayRenderer(_painter);
+        TextMetrics.Measure = (text, size, bold) => _fonts.Measure(text, size, bold);
+        _previousClipboard = EngineServices.Clipboard;
+        _previousScreenshots = EngineServices.Screenshots;
+        EngineServices.Clipboard = new RaylibClipboard();
+        EngineServices.Screenshots = new WindowScreenshots(this);
+        Application.IsHeadless = false;
+        UpdateScreen();
+        if (options.Audio)
+        {
+            if (AudioHardwareLikely())
+            {
+                Raylib.InitAudioDevice();
+                _audio = Raylib.IsAudioDeviceReady();
+            }
+            if (!_audio) Log.Warning("No audio device could be opened; the game runs without sound.");
+        }
+        _lastFrame = Raylib.GetTime();
+    }
+
+    /// <summary>The keyboard, mouse and gamepad as the engine's input device.</summary>
+    public IInputDevice Input => _input;
+
+    public bool AudioAvailable => _audio;
+
+    /// <summary>Whether DejaVu was found (else raylib's built-in font draws text).</summary>
+    public bool HasTrueTypeFont => _fonts.HasTrueType;
+
+    /// <summary>Shows the statistics panel (F3 toggles it).</summary>
+    public bool ShowStats
+    {
+        get => _stats.Visible;
+        set => _stats.Visible = value;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when a display looks available. On Linux and the BSDs a window
+    /// needs an X11 or Wayland display named in the environment.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
+            return "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run";
+        return null;
+    }
+
+    /// <summary>Opens the window, or says in one line why it could not.</summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
+    {
+        error = "";
+        var problem = DisplayProblem();
+        if (problem is not null)
+        {
+            error = problem;
+            return null;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var softwareDisplay = X11Probe.LooksSoftwareOnly();
+            var msaa = options.Antialiasing ?? !softwareDisplay;
+            if (!Init(options, msaa))
+            {
+                error = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or under xvfb-run";
+                return null;
+            }
+            var renderer = GlInfo.Renderer();
+            SoftwareRenderer = GlInfo.IsSoftware(renderer);
+            if (SoftwareRenderer)
+                Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}, shadows {(WantShadows(options, true) ? "on" : "off")}.");
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(0);
+            var icon = WindowIcon.Create();
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            return new DesktopWindow(options, softwareDisplay || SoftwareRenderer);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = $"the raylib library could not be loaded ({e.Message}); run with --headless";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// On Linux, opening audio on a machine without sound hardware or a sound server only fills the console with the
+    /// sound library's complaints, so it is tried only where a card or a server is present.
+    /// </summary>
+    private static bool AudioHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) &&
+                (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The option, else CURBSIDE_SHADOWS=on|off from the environment, else on where there is a GPU.</summary>
+    private static bool WantShadows(WindowOptions options, bool softwareDisplay)
+    {
+        if (options.Shadows is { } set) return set;
+        var env = Environment.GetEnvironmentVariable("CURBSIDE_SHADOWS")?.Trim().ToLowerInvariant();
+        if (env is "1" or "on" or "true") return true;
+        if (env is "0" or "off" or "false") return false;
+        return !softwareDisplay;
+    }
+
+    /// <summary>True when the OpenGL driver draws on the CPU (llvmpipe and the like).</summary>
+    public static bool SoftwareRenderer { get; private set; }
+
+    private static bool Init(WindowOptions options, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    // ------------------------------------------------------------------ platform
+
+    public void PumpEvents()
+    {
+        // raylib gathers events when a frame is shown; here the screen size and the window's own keys are read.
+        UpdateScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) DebugDraw.Enabled = !DebugDraw.Enabled;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            _f12 = true;
+            RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
+            CaptureFrame(NextScreenshotPath());
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public double Now => Raylib.GetTime();
+
+    public void WaitUntil(double time)
+    {
+        var wait = time - Now;
+        if (wait > 0.0005) Raylib.WaitTime(wait);
+    }
+
+    private bool _dpiKnown;
+
+    private void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        Screen.FullScreen = Raylib.IsWindowFullscreen();
+        // Asking which monitor the window is on costs round trips to the display server: only at the start and
+        // when the window changes size (moving to another monitor usually does too).
+        if (_dpiKnown && !Raylib.IsWindowResized()) return;
+        Screen.Dpi = MonitorDpi();
+        _dpiKnown = true;
+    }
+
+    /// <summary>Pixels per inch of the window's monitor, or 96 when the monitor does not say believably.</summary>
+    private static float MonitorDpi()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mm = Raylib.GetMonitorPhysicalWidth(m);
+        var px = Raylib.GetMonitorWidth(m);
+        if (mm <= 0 || px <= 0) return 96f;
+        var dpi = px / (mm / 25.4f);
+        return dpi is >= 60f and <= 600f ? dpi : 96f;
+    }
+
+    // ------------------------------------------------------------------ renderer
+
+    /// <summary>Draws one frame: the scene through the main camera, the 2-D overlay, statistics; then shows it.</summary>
+    public void Render()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Screen.Width = Math.Max(1, w);
+        Screen.Height = Math.Max(1, h);
+        Raylib.BeginDrawing();
+        DrawContents(w, h, countFrame: true);
+        RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndDrawing();
+        if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
+        _f12 = false;
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands into an off-screen image of the window's size and writes it as a PNG
+    /// (F12, --screenshot, and the engine's screenshot service). Nothing is shown or polled meanwhile.
+    /// </summary>
+    public bool CaptureFrame(string path)
+    {
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        if (_capture.Id == 0 || _capture.Texture.Width != w || _capture.Texture.Height != h)
+        {
+            if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
+            _capture = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_capture);
+        DrawContents(w, h, countFrame: false);
+        Raylib.EndTextureMode();
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromTexture(_capture.Texture);
+            // Render targets are stored bottom-up, and blending leaves their alpha below one: a screenshot is opaque.
+            Raylib.ImageFlipVertical(ref img);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved: {full}");
+            else Log.Error($"Screenshot could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A fresh file name in ScreenShots/ under the working directory, stamped with the local time.</summary>
+    public static string NextScreenshotPath()
+    {
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(Environment.CurrentDirectory, "ScreenShots", $"Screenshot_{stamp}.png");
+    }
+
+    private void DrawContents(int w, int h, bool countFrame)
+    {
+        var cam = EngineCamera.Main;
+        Raylib.ClearBackground(Conv.ToRl(cam?.BackgroundColor ?? new Curbside.Engine.Mathematics.Color(0.12f, 0.13f, 0.16f)));
+        var calls = 0;
+        var tris = 0;
+        if (cam is not null)
+        {
+            _scene.Draw(cam, w, h);
+            calls += _scene.DrawCalls;
+            tris += _scene.Triangles;
+        }
+        else
+        {
+            DebugDraw.CollectFrame();
+        }
+        Overlay2D.Collect(_drawList);
+        _painter.Begin(h);
+        _overlay.Draw(_drawList);
+        if (countFrame)
+        {
+            var now = Raylib.GetTime();
+            _stats.Tick(now, (float)(now - _lastFrame));
+            _lastFrame = now;
+        }
+        _overlay.Draw(_stats.Build(h));
+        _painter.End();
+        if (!countFrame) return;
+        RenderStats.DrawCalls = calls + 2;
+        RenderStats.Triangles = tris;
+    }
+
+    // raylib itself also saves "screenshotNNN.png" in the working directory when F12 goes down; ours go to
+    // ScreenShots/, so files of that name that were not there when the window opened are removed again.
+    private static HashSet<string> RaylibOwnScreenshots()
+    {
+        try
+        {
+            return Directory.EnumerateFiles(Environment.CurrentDirectory, "screenshot*.png").ToHashSet();
+        }
+        catch (Exception)
+        {
+            return new HashSet<string>();
+        }
+    }
+
+    private static void RemoveRaylibOwnScreenshots(HashSet<string> before)
+    {
+        foreach (var f in RaylibOwnScreenshots())
+        {
+            if (before.Contains(f)) continue;
+            try
+            {
+                File.Delete(f);
+            }
+            catch (Exception)
+            {
+                // Left where it is if it cannot be removed.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        EngineServices.Clipboard = _previousClipboard;
+        EngineServices.Screenshots = _previousScreenshots;
+        TextMetrics.Measure = TextMetrics.Estimate;
+        if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
+        _scene.Dispose();
+        _fonts.Dispose();
+        if (_audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}
