@@ -103,6 +103,7 @@ public static class Cli
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
             Input.Device = window.Input;
+            var commands = AttachCommands(loop, options);
             var frames = 0;
             loop.FrameEnded += () =>
             {
@@ -116,6 +117,8 @@ public static class Cli
                 Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
                 ok = false;
             }
+            commands.Finish();
+            ok &= commands.Failures.Count == 0;
             GameLoop.Shutdown();
         }
         return ok ? ExitOk : ExitFailure;

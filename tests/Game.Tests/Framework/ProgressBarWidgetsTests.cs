@@ -1,5 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.Ui;
@@ -205,5 +206,172 @@ public sealed class LinearProgressBarTests : IDisposable
         Run(bar, 20);
         Assert.True(bar.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.One, bar.Transform.LocalScale);
+    }
+}
+
+[Collection("Scene")]
+public sealed class RadialProgressBarTests : IDisposable
+{
+    private const float Frame = 0.05f;
+    private readonly GameLoop _loop;
+
+    public RadialProgressBarTests()
+    {
+        Scene.Reset();
+        _loop = new GameLoop();
+    }
+
+    public void Dispose() => Scene.Reset();
+
+    private static (InGameRadialAbstractProgressBar bar, Material shared) Ring(float value = 0f, bool hideAtStart = false)
+    {
+        var shared = new Material(ShaderKind.RingArc, Color.Green, RenderMode.Transparent, name: "ring");
+        InGameRadialAbstractProgressBar bar = null!;
+        Scene.Build(() =>
+        {
+            var pedestrian = new SceneObject("pedestrian");
+            var o = new SceneObject("health ring", pedestrian.Transform);
+            o.Transform.LocalPosition = new Vector3(0, 2, 0);
+            var sprite = o.AddComponent<SpriteRenderer>();
+            sprite.Sprite = SpriteShape.Ring;
+            sprite.SharedMaterial = shared;
+            bar = o.AddComponent<InGameRadialAbstractProgressBar>();
+            bar._progressBar = sprite;
+            bar._currentValue = value;
+            bar._hideAtStart = hideAtStart;
+            return pedestrian;
+        });
+        return (bar, shared);
+    }
+
+    private float Arc(InGameRadialAbstractProgressBar bar) => bar._progressBarMaterial.GetFloat("_Arc2");
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 360f)]
+    [InlineData(0.25f, 270f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(-1f, 360f)]
+    public void TheArcPropertyIsTheUndrawnShareInDegrees(float value, float arc)
+    {
+        var (bar, shared) = Ring();
+        bar.SetValueImmediately(value);
+        Assert.Equal(arc, Arc(bar));
+        Assert.Equal(arc, bar.CalculateProgressAngle());
+        Assert.Equal(Math.Clamp(value, 0f, 1f), bar.GetValue());
+        // The bar writes its renderer's own copy; the shared material is left alone.
+        Assert.Same(bar._progressBar.Material, bar._progressBarMaterial);
+        Assert.Equal(0f, shared.GetFloat("_Arc2"));
+        Assert.Equal(InGameRadialAbstractProgressBar.Arc2PropertyIn, Material.PropertyToID(Material.Arc2Property));
+    }
+
+    [Fact]
+    public void EmptyingAFullRingTakesOneSecondAtTheDefaultSpeed()
+    {
+        var (bar, _) = Ring(1f);
+        Assert.Equal(0f, Arc(bar));
+        bar.SetValue(0f);
+        Assert.Equal(0f, bar.GetValue());
+        var seen = new List<float>();
+        for (var i = 0; i < 22; i++)
+        {
+            _loop.Step(Frame);
+            seen.Add(Arc(bar));
+        }
+        Assert.True(seen[0] > 0f);
+        Assert.True(seen[18] < 360f, $"{seen[18]}");
+        Assert.Equal(360f, seen[19], 3);
+        Assert.Equal(360f, seen[21], 3);
+        // Each frame cuts more of the ring away.
+        for (var i = 1; i < 20; i++) Assert.True(seen[i] > seen[i - 1]);
+    }
+
+    [Fact]
+    public void ANewValueOrAJumpStopsTheRunningFill()
+    {
+        var (bar, _) = Ring(1f);
+        bar.SetValue(0f);
+        for (var i = 0; i < 10; i++) _loop.Step(Frame);
+        var half = Arc(bar);
+        Assert.InRange(half, 100f, 300f);
+        // Back to full from where it is: a distance of `half` degrees at 360 °/s.
+        bar.SetValue(1f);
+        var frames = 0;
+        while (Arc(bar) > 1e-3f && frames < 40)
+        {
+            _loop.Step(Frame);
+            frames++;
+        }
+        Assert.Equal(MathF.Ceiling(half / 360f / Frame - 1e-3f), frames);
+
+        bar.SetValue(0f);
+        _loop.Step(Frame);
+        bar.SetValueImmediately(0.5f);
+        for (var i = 0; i < 30; i++) _loop.Step(Frame);
+        Assert.Equal(180f, Arc(bar));
+        bar.SetValue(0.9f);
+        bar.Reset();
+        for (var i = 0; i < 30; i++) _loop.Step(Frame);
+        Assert.Equal(360f, Arc(bar));
+    }
+
+    [Fact]
+    public void ShowRaisesAndScalesUpAndAQuickHidePutsItBackAtOnce()
+    {
+        var (bar, _) = Ring(0.5f);
+        bar._scaleUpFactor = 1.5f;
+        // Shown at creation: it rises one unit over 0.15 s.
+        for (var i = 0; i < 4; i++) _loop.Step(Frame);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 3, 0), bar.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, bar.Transform.LocalScale);
+
+        bar.Show();
+        _loop.Step(Frame);
+        _loop.Step(Frame);
+        Assert.True(bar.Transform.LocalScale.X > 1f);
+        _loop.Step(Frame);
+        _loop.Step(Frame);
+        Assert.Equal(new Vector3(1.5f), bar.Transform.LocalScale);
+
+        Assert.Null(bar.Hide(true));
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 2, 0), bar.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, bar.Transform.LocalScale);
+        _loop.Step(Frame);
+        Assert.Equal(new Vector3(0, 2, 0), bar.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void AnimatedHideSinksAndSwitchesOffAndTheValueLivesOn()
+    {
+        var (bar, _) = Ring(0.8f, hideAtStart: true);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, bar.Transform.LocalScale);
+        bar.SetValue(0.3f);
+        for (var i = 0; i < 10; i++) _loop.Step(Frame);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.Equal(252f, Arc(bar), 3);
+
+        var show = bar.Show();
+        for (var i = 0; i < 4; i++) _loop.Step(Frame);
+        Assert.False(show.IsActive());
+        var hide = bar.Hide(false);
+        Assert.NotNull(hide);
+        _loop.Step(Frame);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        for (var i = 0; i < 3; i++) _loop.Step(Frame);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.Equal((new Vector3(0, 2, 0), Vector3.Zero), (bar.Transform.LocalPosition, bar.Transform.LocalScale));
+
+        // Shown again while a hide plays: the hide is stopped and cannot switch the bar off.
+        bar.Show();
+        for (var i = 0; i < 4; i++) _loop.Step(Frame);
+        bar.Hide(false);
+        _loop.Step(Frame);
+        bar.Show();
+        for (var i = 0; i < 10; i++) _loop.Step(Frame);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, 3, 0), bar.Transform.LocalPosition);
     }
 }

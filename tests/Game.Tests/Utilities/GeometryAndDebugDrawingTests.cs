@@ -39,6 +39,35 @@ public class OrientedBoundingBoxQueryTests
     }
 }
 
+public class RayCircleTests
+{
+    [Fact]
+    public void RayThroughTheCircleGivesTheFarThenTheNearCrossing()
+    {
+        var ray = new Ray(new Vector3(-5, 0, 7), Vector3.UnitX);
+        Assert.True(RaySphereIntersection.DetectIntersection(ray, new Vector2(1, 0), 2f, out var t1, out var t2));
+        Assert.Equal((8f, 4f), (t1, t2));
+    }
+
+    [Fact]
+    public void OnlyTheXYPlaneCounts()
+    {
+        // The ray runs along z: in the x-y plane it does not move at all, so a = 0 and nothing sensible comes out.
+        RaySphereIntersection.DetectIntersection(new Ray(Vector3.Zero, Vector3.UnitZ), Vector2.Zero, 1f, out var t1, out _);
+        Assert.False(float.IsFinite(t1));
+        // Tangent: both crossings meet.
+        Assert.True(RaySphereIntersection.DetectIntersection(new Ray(new Vector3(-3, 1, 0), Vector3.UnitX), Vector2.Zero, 1f, out t1, out var t2));
+        Assert.Equal((3f, 3f), (t1, t2));
+    }
+
+    [Fact]
+    public void AMissGivesNotANumber()
+    {
+        Assert.False(RaySphereIntersection.DetectIntersection(new Ray(new Vector3(-5, 3, 0), Vector3.UnitX), Vector2.Zero, 2f, out var t1, out var t2));
+        Assert.True(float.IsNaN(t1) && float.IsNaN(t2));
+    }
+}
+
 [Collection("Scene")]
 public sealed class DebugDrawingTests : IDisposable
 {
@@ -145,6 +174,70 @@ public sealed class DebugDrawingTests : IDisposable
         box._center = new Vector3(9, 9, 9);
         Assert.Empty(Pass());
         Assert.Equal(new Vector3(9, 9, 9), test._obb.center);
+    }
+
+    [Fact]
+    public void BoundsAreAWireCubeInMagentaUnlessGivenAColour()
+    {
+        GizmosHelper.DrawBounds(new Bounds(new Vector3(1, 2, 3), new Vector3(2, 4, 6)));
+        GizmosHelper.DrawBounds(new Bounds(Vector3.Zero, Vector3.One), Blue);
+        var shapes = DebugDraw.Shapes;
+        Assert.Equal((DebugShapeKind.WireCube, new Vector3(2, 4, 6), new Color(1, 0, 1, 1)), (shapes[0].Kind, shapes[0].Size, shapes[0].Color));
+        Assert.Equal(new Vector3(1, 2, 3), shapes[0].Matrix.Translation);
+        Assert.Equal(Blue, shapes[1].Color);
+    }
+
+    [Fact]
+    public void RayCircleComponentMeasuresFromItsObjectAndMarksTheCrossing()
+    {
+        RaySphereIntersection rc = null!;
+        Scene.Build(() =>
+        {
+            var o = new SceneObject("probe");
+            o.Transform.Position = new Vector3(10, 0, 0);
+            rc = o.AddComponent<RaySphereIntersection>();
+            rc._radius = 2f;
+            rc._rayOrigin = new Vector3(-6, 0, 0);
+            rc._rayDirection = Vector3.UnitX;
+            return o;
+        });
+        Assert.Equal((new Vector3(10, 0, 0), new Vector3(4, 0, 0)), (rc._center, rc._rayOrigin));
+
+        var shapes = Pass();
+        Assert.Equal(
+            new[] { DebugShapeKind.WireSphere, DebugShapeKind.SolidSphere, DebugShapeKind.Line, DebugShapeKind.SolidSphere },
+            shapes.Select(s => s.Kind));
+        Assert.Equal((new Vector3(4f), Blue), (shapes[0].Size, shapes[0].Color));
+        Assert.Equal(Yellow, shapes[1].Color);
+        Assert.Equal((new Vector3(4, 0, 0), new Vector3(5, 0, 0)), (shapes[2].A, shapes[2].B));
+        // t1 is the far crossing: 4 + 8 = 12.
+        Assert.Equal(new Vector3(12, 0, 0), shapes[3].Matrix.Translation);
+        Assert.Equal(new Color(0, 1, 0, 1), shapes[3].Color);
+    }
+
+    [Fact]
+    public void SpriteOutlineFollowsTheSpritesBounds()
+    {
+        var o = new SceneObject("sign");
+        var sprite = o.AddComponent<SpriteRenderer>();
+        var outline = o.AddComponent<BoundryDrower>();
+        outline.Validate();
+        Assert.Same(sprite, outline._target);
+        o.Transform.Position = new Vector3(3, 0, 0);
+        _loop.Step(0.1f);
+        var b = sprite.Bounds;
+        Assert.Equal(b, outline._targetBounds);
+
+        var lines = Pass();
+        Assert.Equal(4, lines.Count);
+        Assert.All(lines, l => Assert.Equal((DebugShapeKind.Line, Yellow), (l.Kind, l.Color)));
+        var c = b.Center;
+        var e = b.Extents;
+        var p1 = c - e;
+        var p2 = new Vector3(c.X - e.X, c.Y + e.Y, c.Z);
+        var p3 = c + e;
+        var p4 = new Vector3(c.X + e.X, c.Y - e.Y, c.Z);
+        Assert.Equal(new[] { (p1, p2), (p2, p3), (p3, p4), (p1, p4) }, lines.Select(l => (l.A, l.B)));
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Runtime.Loader;
 using Curbside.Engine;
 using Curbside.Engine.Loop;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Timing;
@@ -294,6 +296,65 @@ public sealed class ToolComponentTests : IDisposable
             Environment.CurrentDirectory = before;
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void PlanePickUnderAStraightDownCameraIsThePointUnderThePointer()
+    {
+        Screen.Width = 800;
+        Screen.Height = 600;
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.Transform.SetPositionAndRotation(new Vector3(2, 20, -3), Rotation.Euler(90, 0, 0));
+        var plane = new SceneObject("ground").Transform;
+        plane.Position = new Vector3(100, 1.5f, 100);
+
+        _loop.ScriptedInput.PointerAt(new Vector2(400, 300));
+        _loop.Step(0.1f);
+        var p = InputHelper.GetPlaneYIntersection(cam, plane);
+        Assert.True(Vector3.Distance(new Vector3(2, 1.5f, -3), p) < 1e-3f, $"{p}");
+
+        // Off centre the point moves across the plane but stays at its height.
+        _loop.ScriptedInput.PointerAt(new Vector2(700, 100));
+        _loop.Step(0.1f);
+        p = InputHelper.GetPlaneYIntersection(cam, plane);
+        Assert.Equal(1.5f, p.Y, 3);
+        Assert.True(p.X > 2f);
+    }
+
+    [Fact]
+    public void PlanePickWithAHorizontalRayHasNoPoint()
+    {
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 5, 0);
+        _loop.ScriptedInput.PointerAt(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        _loop.Step(0.1f);
+        var p = InputHelper.GetPlaneYIntersection(cam, new SceneObject("ground").Transform);
+        Assert.False(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{p}");
+    }
+
+    [Fact]
+    public void TheLastMaterialProviderCreatedAnswers()
+    {
+        MaterialProvider Make(string name)
+        {
+            MaterialProvider provider = null!;
+            Scene.Build(() =>
+            {
+                var o = new SceneObject(name);
+                provider = o.AddComponent<MaterialProvider>();
+                provider._pieceDefaultMaterial = new Material(name: name + " default");
+                provider._pieceBurnedMaterial = new Material(name: name + " burned");
+                provider._pieceMissedMaterial = new Material(name: name + " missed");
+                return o;
+            });
+            return provider;
+        }
+
+        Make("first");
+        var second = Make("second");
+        Assert.Same(second, MaterialProvider.Instance);
+        Assert.Equal(("second default", "second burned", "second missed"),
+            (MaterialProvider.PieceDefaultMaterial.Name, MaterialProvider.PieceBurnedMaterial.Name, MaterialProvider.PieceMissedMaterial.Name));
     }
 
     private sealed class RecordingScreenshots : IScreenshots

@@ -1,4 +1,5 @@
 using Curbside.Engine.Loop;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Tweening;
@@ -258,6 +259,58 @@ public sealed class TransformExtensionTests : IDisposable
         Assert.Equal(1, Tweens.Kill(label));
         Assert.Matches("^X+[0-9]+$", label.Text);
         Assert.Equal(8, label.Text.Length);
+    }
+
+    [Fact]
+    public void WorldAndScreenLabelsCountAndTypeToo()
+    {
+        var world = new SceneObject("coins +").AddComponent<WorldLabel>();
+        var screen = new SceneObject("banner").AddComponent<ScreenLabel>();
+        world.DONumberTextAnimate(5, 8, 0.3f);
+        screen.DOText("Level 3", 0.3f);
+        for (var i = 0; i < 4; i++) _loop.Step(0.1f);
+        Assert.Equal(("8", "Level 3"), (world.Text, screen.Text));
+    }
+
+    [Fact]
+    public void DetachedEffectOutlivesItsCarrierWhereItWasAndGoesAfterItsTime()
+    {
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(5, 0, 0);
+        var sparks = new SceneObject("sparks", car.Transform);
+        sparks.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var effect = sparks.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.RateOverTime = 50f;
+
+        effect.PlayDetached(1f);
+        Assert.Null(sparks.Transform.Parent);
+        Assert.Equal(new Vector3(5, 1, 0), sparks.Transform.Position);
+        Assert.True(effect.IsPlaying);
+        Scene.Destroy(car);
+        for (var i = 0; i < 9; i++) _loop.Step(0.1f);
+        Assert.False(sparks.IsDestroyed);
+        Assert.True(car.IsDestroyed);
+        _loop.Step(0.1f);
+        _loop.Step(0.1f);
+        Assert.True(sparks.IsDestroyed);
+
+        var other = new SceneObject("smoke").AddComponent<ParticleEffect>();
+        other.PlayDetached();
+        for (var i = 0; i < 19; i++) _loop.Step(0.1f);
+        Assert.False(other.IsDestroyed);
+        _loop.Step(0.1f);
+        _loop.Step(0.1f);
+        Assert.True(other.IsDestroyed);
+    }
+
+    [Fact]
+    public void MaterialAlphaKeepsTheMainColour()
+    {
+        var m = new Material(ShaderKind.Unlit, new Color(0.2f, 0.4f, 0.6f, 1f), RenderMode.Transparent, "_TintColor");
+        m.SetAlpha(0.3f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.3f), m.GetColor("_TintColor"));
+        Assert.Equal(new Color(1, 1, 1, 0.5f), Color.White.SetAlpha(0.5f));
     }
 
     private sealed class Marker : Behaviour
