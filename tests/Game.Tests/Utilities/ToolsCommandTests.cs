@@ -371,4 +371,16 @@ public sealed class CommandMenuTests : IDisposable
         Assert.False(menu.IsDestroyed);
         Assert.Equal(7, menu.Commands.Count);
     }
+
+    [Fact]
+    public void FrameworkDemoOperationsAreReachableAsCommands()
+    {
+        new SceneObject("timer").AddComponent<ZorvikGames.TestTimer>();
+        new SceneObject("lists").AddComponent<ListUtilityTest>();
+        var names = ExposedCommands.Names();
+        Assert.Contains("TestTimer.StartTimer", names);
+        Assert.Contains("TestTimer.CreateRepeatTimer", names);
+        Assert.Contains("ListUtilityTest.PrintAll", names);
+        Assert.True(ExposedCommands.Run("ListUtilityTest.PrintHalf", out var message), message);
+    }
 }

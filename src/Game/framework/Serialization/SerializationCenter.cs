@@ -32,6 +32,7 @@ public sealed class SerializationCenter : Singleton<SerializationCenter>
     public ISerializableComponent[] GetAllSerializableComponents() =>
         Scene.FindAll<ISerializableComponent>(includeInactive: true).ToArray();
 
+    [ExposeMethodInEditor]
     public void LoadAll()
     {
         foreach (var component in GetAllSerializableComponents()) component.Load();
@@ -40,6 +41,7 @@ public sealed class SerializationCenter : Singleton<SerializationCenter>
     }
 
     /// <summary>Saves every component without writing out, then writes the store out once if asked.</summary>
+    [ExposeMethodInEditor(false, false, true)]
     public void SaveAll(bool updateStorage)
     {
         foreach (var component in GetAllSerializableComponents()) component.Save(false);

@@ -31,6 +31,7 @@ public sealed class TestTimer : Behaviour
         else _delayTime += dt;
     }
 
+    [ExposeMethodInEditor]
     public void CreateNewTimerWithCallbacks()
     {
         _timer = ZorvikTimer.Create(5, 0, 0, false, 0)
@@ -39,12 +40,16 @@ public sealed class TestTimer : Behaviour
             .OnComplete(() => Log.Info("Timer completed event"));
     }
 
+    [ExposeMethodInEditor]
     public void CreateAutoStartTimer() => _timer = ZorvikTimer.Create(5);
 
+    [ExposeMethodInEditor]
     public void CreateTimerWithUpdateInterval() => _timer = ZorvikTimer.Create(5, 2, 0, true, 1);
 
+    [ExposeMethodInEditor]
     public void CreateRepeatTimer() => _timer = ZorvikTimer.Create(1, 2, 5, false, 1).Start();
 
+    [ExposeMethodInEditor]
     public void CreateRepeatTimerWithRandomInterval()
     {
         var timer = ZorvikTimer.Create(new FloatRange(1, 3), 2, 5, false, 1);
@@ -53,8 +58,10 @@ public sealed class TestTimer : Behaviour
         _timer = timer.Start();
     }
 
+    [ExposeMethodInEditor]
     public void CreateInfiniteRepeatTimer() => _timer = ZorvikTimer.Create(1, 1, -1, false, 0.2f).Start();
 
+    [ExposeMethodInEditor]
     public void CreateTimerWithRoutine()
     {
         _timer = ZorvikTimer.Create(5, 2, -1, true, 0);
@@ -69,11 +76,17 @@ public sealed class TestTimer : Behaviour
         Log.Info("Timer completed (routine)");
     }
 
+    [ExposeMethodInEditor]
     public void CallbackTest() => ZorvikTimer.DelayedCallback(5, () => Log.Info("Test message from callback"));
 
+    [ExposeMethodInEditor]
     public void StartTimer() => _timer.Start();
+    [ExposeMethodInEditor]
     public void PauseTimer() => _timer.Pause();
+    [ExposeMethodInEditor]
     public void ResumeTimer() => _timer.Resume();
+    [ExposeMethodInEditor]
     public void ResetTimer() => _timer.Reset();
+    [ExposeMethodInEditor]
     public void RestartTimer() => _timer.Restart();
 }

@@ -11,16 +11,16 @@ public sealed class ZorvikTimer
     // Editable as part of a component, like the engine editor would show them.
     internal string? _name;
     internal float _interval;
-    internal FloatRange _intervalRange;
+    [FloatRangeSlider(0.1f, 10f)] internal FloatRange _intervalRange;
     internal float _delay;
     internal int _repeatCount;
     internal float _updateEventInterval;
     internal bool _isTimeScaleIndependent;
     internal bool _useIntervalRange;
-    internal float _elapsedTimeWithDelay;
-    internal bool _isStarted;
-    internal bool _isCompleted;
-    internal bool _isDelayCompleted;
+    [ReadonlyField] internal float _elapsedTimeWithDelay;
+    [ReadonlyField] internal bool _isStarted;
+    [ReadonlyField] internal bool _isCompleted;
+    [ReadonlyField] internal bool _isDelayCompleted;
     internal Action? _delayCompleteCallback;
     internal Action? _timerCompleteCallback;
     internal Action? _repeatStepCompleteCallback;

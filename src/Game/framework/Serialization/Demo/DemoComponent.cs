@@ -21,8 +21,10 @@ public sealed class DemoComponent : Behaviour, ISerializableComponent
     public bool IsLoaded { get; private set; }
     public bool IsSaved { get; private set; }
 
+    [ExposeMethodInEditor]
     public void SaveDemo() => Save(true);
 
+    [ExposeMethodInEditor]
     public void LoadDemo() => Load();
 
     public void Load()
