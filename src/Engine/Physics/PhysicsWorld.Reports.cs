@@ -103,7 +103,7 @@ internal sealed partial class PhysicsWorld
             var normal = Jx.V(c.Normal);
             e.Points[n] = (a + b) * 0.5f;
             e.Normals[n] = normal * sign;
-            e.Separations[n] = Vector3.Dot(b - a, normal);
+            e.Separations[n] = Vector3.Dot(b - a, normal) + ContactSkin;
             centroid += e.Points[n];
             n++;
         }

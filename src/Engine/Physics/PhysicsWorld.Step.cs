@@ -41,6 +41,7 @@ internal sealed partial class PhysicsWorld
         _gathered = false;
         World.Step(dt, multiThread: false);
         if (!_gathered) GatherContacts(withImpulses: false);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].HasWheelDelta = false;
 
         WriteBack();
         GatherTriggers();
@@ -67,6 +68,18 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Interpolation == RigidbodyInterpolation.Interpolate)
                 RecordVersion(_bodies[i]);
+    }
+
+    private void OnPreSubStep(Jitter2.TimeStep step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.HasWheelDelta) continue;
+            ref var data = ref rb.JBody!.Data;
+            data.Velocity += Jx.J(rb.WheelDeltaV);
+            data.AngularVelocity += Jx.J(rb.WheelDeltaW);
+        }
     }
 
     /// <summary>Static colliders follow their transforms; a changed world scale rebuilds the shape.</summary>

@@ -65,6 +65,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         World.Gravity = Jx.J(_gravity);
         World.PreStep += _ => _substep = 0;
         World.PostSubStep += OnPostSubStep;
+        World.PreSubStep += OnPreSubStep;
         Scene.ParentChanged += OnParentChanged;
         InitQueries();
     }
@@ -542,8 +543,15 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
-        return MayCollide(a.Owner, b.Owner);
+        if (!MayCollide(a.Owner, b.Owner)) return false;
+        // The solver lets shapes sink by its allowed penetration before it pushes back; count half of it as
+        // already sunk so resting bodies sit within a few millimetres of the surface.
+        pointA += normal * ContactSkin;
+        return true;
     }
+
+    /// <summary>Depth added to every contact so resting shapes sink only half of the solver's slop.</summary>
+    internal const float ContactSkin = 0.005f;
 
     internal void AddNoCollide(Rigidbody a, Rigidbody b)
     {

@@ -44,6 +44,10 @@ public sealed class Rigidbody : Component
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
 
     internal int TransformVersion = -1;
+
+    // Velocity change from the wheels, applied in equal parts at each substep.
+    internal Vector3 WheelDeltaV, WheelDeltaW;
+    internal bool HasWheelDelta;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 

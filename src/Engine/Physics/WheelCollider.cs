@@ -65,6 +65,12 @@ public sealed class WheelCollider : Collider
     /// <summary>Drive torque on the wheel (N·m); positive drives forwards.</summary>
     public float MotorTorque { get; set; }
 
+    /// <summary>
+    /// Spin (rpm) at which the motor's torque has fallen to zero; it falls linearly from full torque at standstill,
+    /// like an electric motor's, so a wheel spinning on ice does not run away.
+    /// </summary>
+    public float MaxMotorRpm { get; set; } = 1500f;
+
     /// <summary>Brake torque (N·m, not negative).</summary>
     public float BrakeTorque { get; set; }
 
@@ -135,7 +141,7 @@ public sealed class WheelCollider : Collider
         public Vector3 GroundVelocity;
         public Rigidbody? GroundBody;
         public Collider? Ground;
-        public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat;
+        public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat, AccBrake, BrakeBudget;
     }
 
     private static Contact[]? _contacts;
@@ -227,7 +233,7 @@ public sealed class WheelCollider : Collider
             c.Load = force;
             wheel._grounded = true;
             wheel._compression = MathF.Min(compression, travel);
-            if (dynamic) Push(ref v, ref w, up * (force * dt), c.R);
+            if (dynamic) Push(ref v, ref w, hit.Normal * (force * dt), c.R);
 
             var f = forward - c.Normal * Vector3.Dot(forward, c.Normal);
             f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.Transform(Vector3.UnitX, rot)));
@@ -243,20 +249,39 @@ public sealed class WheelCollider : Collider
             var kappa = (rim - vLong) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(rim)), 1f);
             var alpha = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f));
             c.MaxLong = force * dt * wheel.ForwardFriction.Limit(kappa);
-            c.MaxLat = force * dt * wheel.SidewaysFriction.Limit(alpha);
+            c.MaxLat = force * dt * MathF.Max(wheel.SidewaysFriction.Evaluate(alpha), wheel.SidewaysFriction.Limit(0f) * LowSpeedGrip(vLong));
         }
 
         // Motor torque spins the wheels up; the tyres then pass what they can hold on to the body.
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];
-            wheel._omega += wheel.MotorTorque * dt / wheel.Inertia;
+            var torque = wheel.MotorTorque;
+            if (torque == 0f) continue;
+            var maxOmega = MathF.Max(wheel.MaxMotorRpm, 1f) * (2f * MathF.PI / 60f);
+            // Torque pushing the spin further falls off towards the motor's top speed; torque against the spin does not.
+            if (MathF.Sign(torque) == MathF.Sign(wheel._omega))
+                torque *= Mathx.Clamp01(1f - MathF.Abs(wheel._omega) / maxOmega);
+            wheel._omega += torque * dt / wheel.Inertia;
+        }
+
+        // Brakes and rolling resistance can take this much spin out of a wheel in the step (never past standstill).
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            ref var c = ref contacts[i];
+            c.BrakeBudget = (MathF.Max(wheel.BrakeTorque, 0f) + wheel.RollingResistance * c.Load * wheel._radius) * dt;
+            if (!wheel._grounded)
+            {
+                var stop = c.BrakeBudget / wheel.Inertia + 0.05f * MathF.Abs(wheel._omega) * dt; // bearings
+                wheel._omega = MathF.Abs(wheel._omega) <= stop ? 0f : wheel._omega - MathF.Sign(wheel._omega) * stop;
+            }
         }
 
         if (dynamic)
         {
-            // Mid-step gravity along the ground is resisted too, so a parked car does not creep.
-            var gHalf = gravity * (0.5f * dt);
+            // The velocity change is spread over the substeps like gravity; aim at the velocity the step ends with.
+            var gStep = gravity * dt;
             for (var iteration = 0; iteration < 8; iteration++)
             {
                 for (var i = 0; i < n; i++)
@@ -268,8 +293,9 @@ public sealed class WheelCollider : Collider
                     var R = wheel._radius;
                     var inertia = wheel.Inertia;
 
+                    // Tyre along the rolling direction: couples the wheel's rim to the ground.
                     var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var slip = wheel._omega * R - Vector3.Dot(pv, c.Forward);
+                    var slip = wheel._omega * R - Vector3.Dot(pv + gStep, c.Forward);
                     var dp = slip / (c.KLong + R * R / inertia);
                     var acc = Math.Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
@@ -277,8 +303,15 @@ public sealed class WheelCollider : Collider
                     Push(ref v, ref w, c.Forward * dp, c.R);
                     wheel._omega -= dp * R / inertia;
 
+                    // Brake: holds the wheel still as far as its torque allows.
+                    var db = -wheel._omega * inertia;
+                    var accB = Math.Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+                    wheel._omega += (accB - c.AccBrake) / inertia;
+                    c.AccBrake = accB;
+
+                    // Tyre across: stops the contact sliding sideways.
                     pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var lateral = Vector3.Dot(pv + gHalf, c.Side);
+                    var lateral = Vector3.Dot(pv + gStep, c.Side);
                     dp = -lateral / c.KLat;
                     acc = Math.Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
@@ -304,15 +337,16 @@ public sealed class WheelCollider : Collider
             }
         }
 
-        // Brakes and rolling resistance hold the wheel against its spin, never past standstill.
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];
             ref var c = ref contacts[i];
-            var torque = MathF.Max(wheel.BrakeTorque, 0f) + wheel.RollingResistance * c.Load * wheel._radius;
-            if (!wheel._grounded) torque += 0.05f * wheel.Inertia * MathF.Abs(wheel._omega); // bearings
-            var stop = torque * dt / wheel.Inertia;
-            wheel._omega = MathF.Abs(wheel._omega) <= stop ? 0f : wheel._omega - MathF.Sign(wheel._omega) * stop;
+            if (!dynamic && wheel._grounded)
+            {
+                // A kinematic car's wheels just roll with it.
+                var gv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+                wheel._omega = Vector3.Dot(gv, c.Forward) / wheel._radius;
+            }
             wheel._spin = (wheel._spin + wheel._omega * dt) % (2f * MathF.PI);
 
             if (!wheel._grounded)
@@ -338,17 +372,24 @@ public sealed class WheelCollider : Collider
             if (dynamic && c.GroundBody is { IsKinematic: false } ground && ground != rb)
             {
                 // The ground body feels the opposite of what the tyre and spring did.
-                var impulse = -(c.Up * (c.Load * dt) + c.Forward * c.AccLong + c.Side * c.AccLat);
+                var impulse = -(c.Normal * (c.Load * dt) + c.Forward * c.AccLong + c.Side * c.AccLat);
                 ground.AddForceAtPosition(impulse, c.Point, ForceMode.Impulse);
             }
         }
 
         if (dynamic && (v != v0 || w != w0))
         {
-            body.Velocity = Jx.J(v);
-            body.AngularVelocity = Jx.J(w);
+            rb.WheelDeltaV = (v - v0) / PhysicsWorld.SubstepCount;
+            rb.WheelDeltaW = (w - w0) / PhysicsWorld.SubstepCount;
+            rb.HasWheelDelta = true;
         }
     }
+
+    /// <summary>
+    /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
+    /// fading out by 3 m/s so that grip at speed comes from slip alone.
+    /// </summary>
+    private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 
     internal float Inertia => 0.5f * _mass * _radius * _radius;
 }

@@ -3,7 +3,7 @@ using Curbside.Engine.Mathematics;
 namespace Curbside.Engine.Physics;
 
 /// <summary>
-/// Tyre grip against slip: rises smoothly from 0 to <see cref="ExtremumValue"/> at <see cref="ExtremumSlip"/>, then
+/// Tyre grip against slip: rises from 0 (steepest at first, like a tyre's cornering stiffness) to <see cref="ExtremumValue"/> at <see cref="ExtremumSlip"/>, then
 /// falls smoothly to <see cref="AsymptoteValue"/> at <see cref="AsymptoteSlip"/> and stays there. Values are
 /// multiples of the wheel's load; <see cref="Stiffness"/> scales the whole curve.
 /// </summary>
@@ -32,7 +32,7 @@ public struct WheelFrictionCurve
         if (slip <= ExtremumSlip)
         {
             var t = ExtremumSlip > 0f ? slip / ExtremumSlip : 1f;
-            value = ExtremumValue * (3f * t * t - 2f * t * t * t);
+            value = ExtremumValue * t * (2f - t);
         }
         else if (slip < AsymptoteSlip)
         {
