@@ -14,9 +14,9 @@ internal sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
-    private static readonly Comparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create(static (a, b) =>
-        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
-    private static readonly Comparer<Collider> ById = Comparer<Collider>.Create(static (a, b) => a.Id.CompareTo(b.Id));
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
+    private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     private void InitQueries()
     {
@@ -88,7 +88,7 @@ internal sealed partial class PhysicsWorld
             if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > maxDistance) continue;
             results[n++] = MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda);
         }
-        Array.Sort(results, 0, n, ByDistance);
+        results.AsSpan(0, n).Sort(ByDistance);
         return n;
     }
 
@@ -137,7 +137,7 @@ internal sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in q, in c, in pos)) continue;
             results[n++] = s.Owner;
         }
-        Array.Sort(results, 0, n, ById);
+        results.AsSpan(0, n).Sort(ById);
         return n;
     }
 }
