@@ -46,7 +46,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            var used = (cd.UsageMask >> 4) & 0xF;
+            var used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xF;
             if (used == 0) continue;
             var sum = _impulses[i];
             if ((used & 1) != 0) sum += cd.Contact0.Impulse * cd.Contact0.Normal;

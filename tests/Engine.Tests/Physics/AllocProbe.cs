@@ -11,25 +11,21 @@ public class AllocProbe(ITestOutputHelper output)
     [Fact]
     public void Probe()
     {
-        NewScene();
-        StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1));
-        StaticBox<ReportLog>(new Vector3(0, 0, 10), new Vector3(4, 4, 1));
-        var hits = new RaycastHit[8];
-        var colliders = new Collider[8];
-        var tests = new (string, Action)[]
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        StaticBox<ReportLog>(new Vector3(5, 0, 0), new Vector3(1, 4, 4), name: "Wall");
+        var ball = Sphere(Vector3.Zero, 0.5f, mass: 2f);
+        ball.Velocity = new Vector3(8, 0, 0);
+        var w = PhysicsWorld.Current.World;
+        int pre = 0, post = 0;
+        w.PreSubStep += _ => pre++;
+        w.PostSubStep += _ =>
         {
-            ("ray", () => P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, 3)),
-            ("rayinf", () => P.Raycast(Vector3.Zero, Vector3.UnitZ, out _)),
-            ("all", () => P.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 100f)),
-            ("sphere", () => P.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 100f, 3)),
-            ("overlap", () => P.OverlapSphereNonAlloc(new Vector3(0, 0, 7.5f), 3f, colliders)),
+            post++;
+            var c = w.RawData.ActiveContacts;
+            if (c.Length > 0) output.WriteLine($"post {post} n={c.Length} mask={c[0].UsageMask:X} imp={c[0].Contact0.Impulse}");
         };
-        foreach (var (name, a) in tests)
-        {
-            a();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 1000; i++) a();
-            output.WriteLine($"{name}: {(GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0} B");
-        }
+        loop.Steps(40);
+        output.WriteLine($"pre {pre} post {post}");
     }
 }
