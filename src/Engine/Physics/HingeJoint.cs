@@ -69,6 +69,9 @@ public sealed class HingeJoint : Joint
         }
     }
 
+    internal const float StopSoftness = 1e-5f;
+    internal const float StopBias = 0.3f;
+
     private Vector3 WorldAxis() => Vector3.Normalize(Vector3.Transform(_axis, Transform.Rotation));
 
     private AngularLimit Limit => _useLimits ? AngularLimit.FromDegree(_limits.Min, _limits.Max) : AngularLimit.Full;
@@ -82,6 +85,9 @@ public sealed class HingeJoint : Joint
     {
         var axis = WorldAxis();
         _hinge = new JHinge(world, body1, body2, Jx.J(worldAnchor), Jx.J(axis), Limit, JointDrive.None);
+        // Firm stops: a door swung hard should not pass its limit by more than a few degrees.
+        _hinge.HingeAngle.LimitSoftness = StopSoftness;
+        _hinge.HingeAngle.LimitBias = StopBias;
     }
 
     internal override void RemoveJitter(World world)

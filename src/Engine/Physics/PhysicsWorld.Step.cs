@@ -31,11 +31,11 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
+        ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Wheels.Count > 0)
                 WheelCollider.SimulateBody(this, _bodies[i], dt);
-        ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) CaptureStepStart(_bodies[i]);
 
         _gathered = false;

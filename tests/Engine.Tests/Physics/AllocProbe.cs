@@ -13,19 +13,17 @@ public class AllocProbe(ITestOutputHelper output)
     {
         var loop = NewScene();
         P.Gravity = Vector3.Zero;
-        StaticBox<ReportLog>(new Vector3(5, 0, 0), new Vector3(1, 4, 4), name: "Wall");
-        var ball = Sphere(Vector3.Zero, 0.5f, mass: 2f);
-        ball.Velocity = new Vector3(8, 0, 0);
-        var w = PhysicsWorld.Current.World;
-        int pre = 0, post = 0;
-        w.PreSubStep += _ => pre++;
-        w.PostSubStep += _ =>
-        {
-            post++;
-            var c = w.RawData.ActiveContacts;
-            if (c.Length > 0) output.WriteLine($"post {post} n={c.Length} mask={c[0].UsageMask:X} imp={c[0].Contact0.Impulse}");
-        };
-        loop.Steps(40);
-        output.WriteLine($"pre {pre} post {post}");
+        var door = Box(new Vector3(0.5f, 1, 0), new Vector3(1, 2, 0.1f), 20f, "Door");
+        var frame = Box(new Vector3(-0.5f, 1, 0), new Vector3(0.1f, 2, 0.1f), 100f, "Frame");
+        frame.IsKinematic = true;
+        var hinge = door.SceneObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = frame;
+        hinge.Anchor = new Vector3(-0.5f, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits(-10f, 80f);
+        loop.Steps(1);
+        door.AddForceAtPosition(new Vector3(0, 0, -100), door.Transform.TransformPoint(new Vector3(0.5f, 0, 0)), ForceMode.Impulse);
+        for (var i = 0; i < 40; i++) { loop.Steps(1); output.WriteLine($"angle {hinge.Angle:0.0} yaw {door.Transform.EulerAngles.Y:0.0}"); }
     }
 }
