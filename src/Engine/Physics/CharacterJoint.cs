@@ -22,6 +22,8 @@ public sealed class CharacterJoint : Joint
     private float _swing1 = 40f;
     private float _swing2 = 40f;
 
+    internal static float LimitSoftness = 0.0001f;
+
     private BallSocket? _socket;
     private EllipticalConeLimit? _cone;
     private TwistAngle? _twist;
@@ -133,6 +135,9 @@ public sealed class CharacterJoint : Joint
             new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(Math.Clamp(_swing2, 1f, 179f))));
         _twist = world.CreateConstraint<TwistAngle>(body1, body2);
         _twist.Initialize(Jx.J(axis), Jx.J(axis), AngularLimit.FromDegree(_lowTwist, _highTwist));
+        // Limits firm enough that a thrown figure does not bend past them.
+        _cone.Softness = LimitSoftness;
+        _twist.Softness = LimitSoftness;
     }
 
     internal override void RemoveJitter(World world)

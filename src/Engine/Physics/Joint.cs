@@ -73,6 +73,9 @@ public abstract class Joint : Component
     /// <summary>Raised when the joint breaks, with the force that broke it.</summary>
     public event Action<Joint, float>? Broken;
 
+    /// <summary>Where the anchor sits in the connected body's local space (fixed when the joint was created).</summary>
+    public Vector3 ConnectedAnchorLocal { get; internal set; }
+
     internal abstract void CreateJitter(World world, JBody body1, JBody body2, Vector3 worldAnchor);
     internal abstract void RemoveJitter(World world);
 

@@ -49,6 +49,7 @@ internal sealed partial class PhysicsWorld
         if (connected is not null) EnsureMass(connected);
         j.OwnBody = own;
         var anchor = own.Transform.TransformPoint(j.Anchor);
+        j.ConnectedAnchorLocal = connected is not null ? connected.Transform.InverseTransformPoint(anchor) : anchor;
         j.CreateJitter(World, connected?.JBody ?? World.NullBody, own.JBody, anchor);
         j.Created = true;
         if (connected is not null && !j.EnableCollision) AddNoCollide(own, connected);

@@ -75,10 +75,20 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.HasWheelDelta) continue;
-            ref var data = ref rb.JBody!.Data;
-            data.Velocity += Jx.J(rb.WheelDeltaV);
-            data.AngularVelocity += Jx.J(rb.WheelDeltaW);
+            if (rb.HasWheelDelta)
+            {
+                ref var data = ref rb.JBody!.Data;
+                data.Velocity += Jx.J(rb.WheelDeltaV);
+                data.AngularVelocity += Jx.J(rb.WheelDeltaW);
+            }
+            if (rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity)
+            {
+                // Limbs hit by a car would otherwise spin past their joint limits within one substep.
+                ref var data = ref rb.JBody!.Data;
+                var max = rb.MaxAngularVelocity;
+                var w2 = data.AngularVelocity.LengthSquared();
+                if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
+            }
         }
     }
 

@@ -60,7 +60,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
         };
+        // The tree's automatic re-balancing draws random numbers, which would make runs differ.
+        World.DynamicTree.EnableAutomaticOptimization = false;
         _gravity = Physics.Gravity;
         World.Gravity = Jx.J(_gravity);
         World.PreStep += _ => _substep = 0;

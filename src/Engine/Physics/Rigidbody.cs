@@ -147,8 +147,10 @@ public sealed class Rigidbody : Component
         set => _angularDrag = MathF.Max(0f, value);
     }
 
-    /// <summary>Highest angular speed (rad/s) the body may reach.</summary>
-    public float MaxAngularVelocity { get; set; } = 50f;
+    internal const float DefaultMaxAngularVelocity = 50f;
+
+    /// <summary>Highest angular speed (rad/s) the body may reach; below the default it is held at every substep.</summary>
+    public float MaxAngularVelocity { get; set; } = DefaultMaxAngularVelocity;
 
     /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
