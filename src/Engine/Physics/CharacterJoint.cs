@@ -22,7 +22,7 @@ public sealed class CharacterJoint : Joint
     private float _swing1 = 40f;
     private float _swing2 = 40f;
 
-    internal static float LimitSoftness = 0.0001f;
+    internal static float LimitSoftness = 0.0003f;
 
     private BallSocket? _socket;
     private EllipticalConeLimit? _cone;
@@ -108,9 +108,9 @@ public sealed class CharacterJoint : Joint
         get
         {
             var s = SwingAngles;
-            // Elliptical cone: scale the swing onto the unit ellipse and measure the overshoot along the larger limit.
+            // Elliptical cone: how far the tilt runs past the ellipse's edge in its own direction.
             var e = MathF.Sqrt(s.X * s.X / (_swing1 * _swing1) + s.Y * s.Y / (_swing2 * _swing2));
-            var swingOver = e > 1f ? (e - 1f) * MathF.Min(_swing1, _swing2) : 0f;
+            var swingOver = e > 1f ? s.Length() * (1f - 1f / e) : 0f;
             var tw = TwistAngle;
             var twistOver = tw < _lowTwist ? _lowTwist - tw : tw > _highTwist ? tw - _highTwist : 0f;
             return MathF.Max(swingOver, twistOver);

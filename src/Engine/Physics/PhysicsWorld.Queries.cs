@@ -11,6 +11,7 @@ internal sealed partial class PhysicsWorld
     private int _queryMask;
     private bool _queryTriggers;
     private JBody? _queryExcludeBody;
+    private float _queryMinBodyMass;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
@@ -29,24 +30,26 @@ internal sealed partial class PhysicsWorld
         if (proxy is not ColliderShape s) return false;
         if (s.IsTrigger && !_queryTriggers) return false;
         if (_queryExcludeBody is not null && s.RigidBody == _queryExcludeBody) return false;
+        if (_queryMinBodyMass > 0f && s.Owner.Body is { IsKinematic: false } body && body.Mass < _queryMinBodyMass) return false;
         return (_queryMask & (1 << (s.Owner.SceneObject.Layer & 31))) != 0;
     }
 
-    private void SetQuery(int mask, bool triggers, JBody? exclude = null)
+    private void SetQuery(int mask, bool triggers, JBody? exclude = null, float minBodyMass = 0f)
     {
         _queryMask = mask;
         _queryTriggers = triggers;
         _queryExcludeBody = exclude;
+        _queryMinBodyMass = minBodyMass;
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, out RaycastHit hit,
-        JBody? exclude = null)
+        JBody? exclude = null, float minBodyMass = 0f)
     {
         hit = default;
         var len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
-        SetQuery(mask, triggers, exclude);
+        SetQuery(mask, triggers, exclude, minBodyMass);
         var o = Jx.J(origin);
         var d = Jx.J(dir);
         bool found;
@@ -56,6 +59,7 @@ internal sealed partial class PhysicsWorld
         if (float.IsPositiveInfinity(maxDistance)) found = World.DynamicTree.RayCast(o, d, _rayPre, null, out proxy, out normal, out lambda);
         else found = World.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _rayPre, null, out proxy, out normal, out lambda);
         _queryExcludeBody = null;
+        _queryMinBodyMass = 0f;
         if (!found || proxy is not ColliderShape s || lambda > maxDistance) return false;
         hit = MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda);
         return true;

@@ -62,6 +62,12 @@ public sealed class WheelCollider : Collider
     /// <summary>Rolling resistance as a fraction of the load (a small brake that lets a free car coast to rest).</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
+    /// <summary>
+    /// Loose bodies lighter than this (kg) are not ground for the wheel: it passes over debris, coins and ragdoll
+    /// limbs (the chassis still hits them) instead of pinning them to the road with the car's weight.
+    /// </summary>
+    public float MinGroundBodyMass { get; set; } = 100f;
+
     /// <summary>Drive torque on the wheel (N·m); positive drives forwards.</summary>
     public float MotorTorque { get; set; }
 
@@ -205,7 +211,7 @@ public sealed class WheelCollider : Collider
             var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
             var length = wheel.SuspensionDistance + wheel._radius;
             c.Up = up;
-            if (!world.Raycast(mount, -up, length, wheel.LayerMaskForGround, false, out var hit, exclude: body))
+            if (!world.Raycast(mount, -up, length, wheel.LayerMaskForGround, false, out var hit, exclude: body, minBodyMass: wheel.MinGroundBodyMass))
             {
                 wheel._grounded = false;
                 wheel._compression = 0f;

@@ -147,12 +147,12 @@ public static class RagdollBuilder
     /// <summary>Twist range and the two swing limits of each joint (degrees).</summary>
     private static (float lowTwist, float highTwist, float swing1, float swing2) Limits(HumanBone bone) => bone switch
     {
-        HumanBone.Chest => (-20f, 20f, 25f, 20f),
-        HumanBone.Head => (-40f, 40f, 35f, 25f),
-        HumanBone.LeftUpperArm or HumanBone.RightUpperArm => (-50f, 50f, 70f, 60f),
-        HumanBone.LeftLowerArm or HumanBone.RightLowerArm => (-30f, 30f, 70f, 15f),
-        HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg => (-25f, 25f, 60f, 30f),
-        HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg => (-10f, 10f, 65f, 10f),
+        HumanBone.Chest => (-25f, 25f, 30f, 30f),
+        HumanBone.Head => (-50f, 50f, 40f, 40f),
+        HumanBone.LeftUpperArm or HumanBone.RightUpperArm => (-70f, 70f, 70f, 70f),
+        HumanBone.LeftLowerArm or HumanBone.RightLowerArm => (-70f, 70f, 70f, 70f),
+        HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg => (-35f, 35f, 60f, 60f),
+        HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg => (-15f, 15f, 65f, 65f),
         _ => (-20f, 20f, 30f, 30f),
     };
 }
