@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld
     private void OnPostSubStep(TimeStep step)
     {
         _substep++;
+        ClampSpins();
         var contacts = World.RawData.ActiveContacts;
         if (_impulses.Length < contacts.Length) Array.Resize(ref _impulses, Math.Max(contacts.Length, _impulses.Length * 2));
         if (_substep == 1) Array.Clear(_impulses, 0, contacts.Length);

@@ -41,7 +41,12 @@ internal sealed partial class PhysicsWorld
         _gathered = false;
         World.Step(dt, multiThread: false);
         if (!_gathered) GatherContacts(withImpulses: false);
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].HasWheelDelta = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.HasSubstepDelta = false;
+            rb.SubstepDeltaV = rb.SubstepDeltaW = Vector3.Zero;
+        }
 
         WriteBack();
         GatherTriggers();
@@ -75,21 +80,38 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.HasWheelDelta)
+            if (rb.HasSubstepDelta)
             {
                 ref var data = ref rb.JBody!.Data;
-                data.Velocity += Jx.J(rb.WheelDeltaV);
-                data.AngularVelocity += Jx.J(rb.WheelDeltaW);
+                data.Velocity += Jx.J(Mask(rb.SubstepDeltaV, rb.Constraints, 1));
+                data.AngularVelocity += Jx.J(Mask(rb.SubstepDeltaW, rb.Constraints, 4));
             }
-            if (rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity)
-            {
-                // Limbs hit by a car would otherwise spin past their joint limits within one substep.
-                ref var data = ref rb.JBody!.Data;
-                var max = rb.MaxAngularVelocity;
-                var w2 = data.AngularVelocity.LengthSquared();
-                if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
-            }
+            if (rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !rb.IsKinematic) ClampSpin(rb);
         }
+    }
+
+    /// <summary>Limbs hit by a car would otherwise spin past their joint limits within one substep.</summary>
+    private static void ClampSpin(Rigidbody rb)
+    {
+        ref var data = ref rb.JBody!.Data;
+        var max = rb.MaxAngularVelocity;
+        var w2 = data.AngularVelocity.LengthSquared();
+        if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
+    }
+
+    private void ClampSpins()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !_bodies[i].IsKinematic)
+                ClampSpin(_bodies[i]);
+    }
+
+    /// <summary>Drops the frozen world axes (shift 1: position flags, 4: rotation flags).</summary>
+    private static Vector3 Mask(Vector3 v, RigidbodyConstraints c, int shift)
+    {
+        if (c == RigidbodyConstraints.None) return v;
+        var bits = (int)c >> shift;
+        return new Vector3((bits & 1) != 0 ? 0f : v.X, (bits & 2) != 0 ? 0f : v.Y, (bits & 4) != 0 ? 0f : v.Z);
     }
 
     /// <summary>Static colliders follow their transforms; a changed world scale rebuilds the shape.</summary>
@@ -177,27 +199,42 @@ internal sealed partial class PhysicsWorld
             }
         }
 
-        var vel = Jx.V(body.Velocity);
-        var ang = Jx.V(body.AngularVelocity);
-        var changed = false;
+        // Forces act over the step as gravity does: their velocity change is spread over the substeps.
+        var dv = Vector3.Zero;
+        if (rb.GravityPending)
+        {
+            // Jitter computes a body's gravity at the end of a step for the next one, so a body's first dynamic step
+            // would float; give it that step's gravity here.
+            rb.GravityPending = false;
+            if (rb.UseGravity) dv += _gravity * dt;
+        }
+        var dw = Vector3.Zero;
         if (rb.ForceAccumulator != Vector3.Zero)
         {
-            vel += rb.ForceAccumulator * (dt / rb.Mass);
+            dv += rb.ForceAccumulator * (dt / rb.Mass);
             rb.ForceAccumulator = Vector3.Zero;
-            changed = true;
         }
         if (rb.TorqueAccumulator != Vector3.Zero)
         {
-            ang += ApplyInverseInertia(rb, rb.TorqueAccumulator) * dt;
+            dw += ApplyInverseInertia(rb, rb.TorqueAccumulator) * dt;
             rb.TorqueAccumulator = Vector3.Zero;
-            changed = true;
         }
         if (rb.AngularAccelerationAccumulator != Vector3.Zero)
         {
-            ang += rb.AngularAccelerationAccumulator * dt;
+            dw += rb.AngularAccelerationAccumulator * dt;
             rb.AngularAccelerationAccumulator = Vector3.Zero;
-            changed = true;
         }
+        if (dv != Vector3.Zero || dw != Vector3.Zero)
+        {
+            if (!body.IsActive) body.SetActivationState(true);
+            rb.SubstepDeltaV += dv / SubstepCount;
+            rb.SubstepDeltaW += dw / SubstepCount;
+            rb.HasSubstepDelta = true;
+        }
+
+        var vel = Jx.V(body.Velocity);
+        var ang = Jx.V(body.AngularVelocity);
+        var changed = false;
         if (rb.Drag > 0f && vel != Vector3.Zero)
         {
             vel /= 1f + rb.Drag * dt;

@@ -331,6 +331,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             body.AngularVelocity = Jx.J(rb.StoredAngularVelocity);
         }
         rb.MassDirty = true;
+        rb.GravityPending = !rb.IsKinematic;
         rb.PreviousPosition = rb.CurrentPosition = t.Position;
         rb.PreviousRotation = rb.CurrentRotation = t.Rotation;
         _bodies.Add(rb);
@@ -393,6 +394,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             body.Velocity = keepVelocity ? v : JVector.Zero;
             body.AngularVelocity = keepVelocity ? w : JVector.Zero;
             body.SetActivationState(true);
+            rb.GravityPending = true;
             rb.PreviousPosition = rb.CurrentPosition = rb.Transform.Position;
             rb.PreviousRotation = rb.CurrentRotation = rb.Transform.Rotation;
         }
@@ -476,7 +478,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         }
         if (total > 0f)
         {
-            var k = rb.Mass / total;
+            var k = rb.Mass / total * rb.InertiaScale;
             inertia.M11 *= k; inertia.M12 *= k; inertia.M13 *= k;
             inertia.M22 *= k; inertia.M23 *= k; inertia.M33 *= k;
         }

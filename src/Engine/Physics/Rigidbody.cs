@@ -45,9 +45,13 @@ public sealed class Rigidbody : Component
 
     internal int TransformVersion = -1;
 
-    // Velocity change from the wheels, applied in equal parts at each substep.
-    internal Vector3 WheelDeltaV, WheelDeltaW;
-    internal bool HasWheelDelta;
+    // Velocity change from forces and wheels, applied in equal parts at each substep.
+    internal Vector3 SubstepDeltaV, SubstepDeltaW;
+    internal bool HasSubstepDelta;
+    internal bool GravityPending;
+
+    /// <summary>Multiplies the inertia computed from the colliders (ragdoll limbs turn more calmly with more).</summary>
+    internal float InertiaScale = 1f;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 

@@ -385,9 +385,9 @@ public sealed class WheelCollider : Collider
 
         if (dynamic && (v != v0 || w != w0))
         {
-            rb.WheelDeltaV = (v - v0) / PhysicsWorld.SubstepCount;
-            rb.WheelDeltaW = (w - w0) / PhysicsWorld.SubstepCount;
-            rb.HasWheelDelta = true;
+            rb.SubstepDeltaV += (v - v0) / PhysicsWorld.SubstepCount;
+            rb.SubstepDeltaW += (w - w0) / PhysicsWorld.SubstepCount;
+            rb.HasSubstepDelta = true;
         }
     }
 

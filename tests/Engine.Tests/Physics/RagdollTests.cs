@@ -67,12 +67,16 @@ public class RagdollTests(ITestOutputHelper output)
         Assert.Equal(1f, ragdoll.GetBody(HumanBone.Head)!.Position.X, 2);
     }
 
-    [Fact]
-    public void DroppedThenHitByTheCarItStaysInsideItsLimitsAndComesToRest()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-0.7f, 30f)]
+    public void DroppedThenHitByTheCarItStaysInsideItsLimitsAndComesToRest(float offset, float facing)
     {
         var loop = NewScene();
         Ground(400f);
-        var (_, bones) = Skeleton(new Vector3(0, 0, 0));
+        var (root, bones) = Skeleton(new Vector3(offset, 0, 0));
+        root.Transform.Rotation = Curbside.Engine.Mathematics.Rotation.Euler(0, facing, 0);
         var ragdoll = RagdollBuilder.Build(bones, 70f);
         var car = TestCarRig.Build(new Vector3(0, 0.05f, -40), Quaternion.Identity);
         loop.Seconds(1f);
@@ -104,8 +108,8 @@ public class RagdollTests(ITestOutputHelper output)
         output.WriteLine($"worst limit overrun {worst:0.0}°, joints {apart * 100:0.0} cm apart, hips at {hips.Position}");
         Assert.True(hips.Position.Z > 3f, $"the car threw it forwards (hips at {hips.Position})");
         // The solver's limits give a little under a 15 m/s impact; they must not give way.
-        Assert.True(worst < 10f, $"a joint went {worst}° past its limit");
-        Assert.True(apart < 0.05f, $"joints came {apart} m apart");
+        Assert.True(worst < 8f, $"a joint went {worst}° past its limit");
+        Assert.True(apart < 0.03f, $"joints came {apart} m apart");
         Assert.All(ragdoll.Bodies, b => Assert.True(b.Velocity.Length() < 0.1f && b.AngularVelocity.Length() < 0.3f,
             $"{b.Name} still moving at {b.Velocity} {b.AngularVelocity} five seconds after the hit"));
     }
@@ -130,7 +134,7 @@ public class RagdollTests(ITestOutputHelper output)
         }
         Assert.True(ragdoll.IsSimulated);
         output.WriteLine($"joints {apart * 100:0.0} cm apart at worst");
-        Assert.True(apart < 0.06f, $"joints came {apart} m apart");
+        Assert.True(apart < 0.03f, $"joints came {apart} m apart");
         Assert.True(car.ForwardSpeed > 5f, "the car was not stopped dead");
     }
 }

@@ -111,7 +111,8 @@ public static class RagdollBuilder
             body.Mass = totalMass * part.MassShare / shareSum;
             body.IsKinematic = !simulated;
             body.AngularDrag = 0.5f;
-            body.MaxAngularVelocity = 15f;
+            body.MaxAngularVelocity = 10f;
+            body.InertiaScale = InertiaScale;
             body.Drag = 0.05f;
             bodies.Add(body);
             byBone[part.Bone] = body;
@@ -141,6 +142,8 @@ public static class RagdollBuilder
 
         return new Ragdoll(bodies, colliders, joints, byBone, simulated);
     }
+
+    internal static float InertiaScale = 4f;
 
     private static bool IsLeg(HumanBone b) => b is HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg or HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg;
 
