@@ -148,40 +148,70 @@ internal sealed partial class PhysicsWorld
     /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
     private void GatherTriggers()
     {
-        var step = StepIndex;
         var tree = World.DynamicTree;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
             var ts = trigger.Shape;
             if (ts is null) continue;
+            var box = ts.WorldBoundingBox;
+            if (trigger.Body is null)
+            {
+                // A static trigger can only report colliders on bodies: test those directly.
+                var exactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
+                for (var b = 0; b < _bodies.Count; b++)
+                {
+                    var colliders = _bodies[b].Colliders;
+                    for (var k = 0; k < colliders.Count; k++)
+                    {
+                        var os = colliders[k].Shape;
+                        if (os is not null) TestTrigger(trigger, ts, box, os, exactBox);
+                    }
+                }
+                continue;
+            }
             _candidates.Clear();
             var sink = new ProxySink { List = _candidates };
-            var box = ts.WorldBoundingBox;
             tree.Query(ref sink, in box);
-            var tBody = ts.RigidBody;
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape os) continue;
                 var other = os.Owner;
-                if (other == trigger) continue;
-                if (os.IsTrigger && other.Id < trigger.Id) continue; // the other trigger's pass has this pair
-                if (trigger.Body is null && other.Body is null) continue;
-                var oBody = os.RigidBody;
-                if (oBody == tBody) continue;
-                if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || IsIgnored(trigger, other)) continue;
-                if (!Overlaps(os.WorldBoundingBox, box)) continue;
-                RigidBodyShape a = ts, b = os;
-                var qa = tBody.Orientation;
-                var qb = oBody.Orientation;
-                var pa = tBody.Position;
-                var pb = oBody.Position;
-                if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) continue;
-                var entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
-                entry.SeenStep = step;
+                if (os.IsTrigger && (other.Body is null || other.Id < trigger.Id)) continue; // that trigger's own pass has the pair
+                TestTrigger(trigger, ts, box, os, exactBox: false);
             }
         }
     }
+
+    private static bool IsUnrotated(in JQuaternion q) => MathF.Abs(q.W) > 0.99999f;
+
+    private void TestTrigger(Collider trigger, ColliderShape ts, in JBoundingBox box, ColliderShape os, bool exactBox)
+    {
+        var other = os.Owner;
+        if (other == trigger) return;
+        var tBody = ts.RigidBody;
+        var oBody = os.RigidBody;
+        if (oBody == tBody) return;
+        var otherBox = os.WorldBoundingBox;
+        if (!Overlaps(otherBox, box)) return;
+        if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || IsIgnored(trigger, other)) return;
+        // Inside an axis-aligned box trigger's box means inside the trigger; otherwise test the shapes.
+        if (!(exactBox && Contains(box, otherBox)))
+        {
+            RigidBodyShape a = ts, b = os;
+            var qa = tBody.Orientation;
+            var qb = oBody.Orientation;
+            var pa = tBody.Position;
+            var pb = oBody.Position;
+            if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) return;
+        }
+        var entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
+        entry.SeenStep = StepIndex;
+    }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Max.X <= outer.Max.X && inner.Min.Y >= outer.Min.Y && inner.Max.Y <= outer.Max.Y &&
+        inner.Min.Z >= outer.Min.Z && inner.Max.Z <= outer.Max.Z;
 
     internal static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;

@@ -28,18 +28,22 @@ internal sealed partial class PhysicsWorld
             _bodyOrderDirty = false;
         }
 
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
+        var tw = System.Diagnostics.Stopwatch.GetTimestamp();
+        ProfileTicks[5] += tw - t0;
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Wheels.Count > 0)
                 WheelCollider.SimulateBody(this, _bodies[i], dt);
         for (var i = 0; i < _bodies.Count; i++) CaptureStepStart(_bodies[i]);
-
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _gathered = false;
         World.Step(dt, multiThread: false);
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_gathered) GatherContacts(withImpulses: false);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -49,10 +53,19 @@ internal sealed partial class PhysicsWorld
         }
 
         WriteBack();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherTriggers();
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         SendReports();
         CheckJointBreaks();
+        var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ProfileTicks[0] += t1 - t0; ProfileTicks[1] += t2 - t1; ProfileTicks[2] += t3 - t2; ProfileTicks[3] += t4 - t3; ProfileTicks[4] += t5 - t4;
     }
+
+    internal static readonly long[] ProfileTicks = new long[8];
+
+    /// <summary>One step outside the frame loop (benchmarks).</summary>
+    internal void FixedStepForBenchmark(float dt) => FixedStep(dt);
 
     protected internal override void BeforeUpdate()
     {
@@ -232,30 +245,14 @@ internal sealed partial class PhysicsWorld
             rb.HasSubstepDelta = true;
         }
 
-        var vel = Jx.V(body.Velocity);
-        var ang = Jx.V(body.AngularVelocity);
-        var changed = false;
-        if (rb.Drag > 0f && vel != Vector3.Zero)
-        {
-            vel /= 1f + rb.Drag * dt;
-            changed = true;
-        }
-        if (rb.AngularDrag > 0f && ang != Vector3.Zero)
-        {
-            ang /= 1f + rb.AngularDrag * dt;
-            changed = true;
-        }
+        // Drag and the spin limit act on moving bodies only, written straight into the body so a resting one may sleep.
+        if (!body.IsActive) return;
+        ref var data = ref body.Data;
+        if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+        if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
         var max = rb.MaxAngularVelocity;
-        if (ang.LengthSquared() > max * max)
-        {
-            ang = Vector3.Normalize(ang) * max;
-            changed = true;
-        }
-        if (changed)
-        {
-            body.Velocity = Jx.J(vel);
-            body.AngularVelocity = Jx.J(ang);
-        }
+        var w2 = data.AngularVelocity.LengthSquared();
+        if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
     }
 
     private void SyncCompound(Rigidbody rb)
@@ -278,7 +275,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             c.Shape.Translation = Jx.J(c.LocalPosition - rb.AppliedCenterOfMass);
-            c.Shape.Transformation = Jx.M(c.LocalRotation);
+            c.Shape.SetRotation(Jx.M(c.LocalRotation));
             rb.MassDirty = true;
         }
         for (var i = 0; i < rb.Wheels.Count; i++)

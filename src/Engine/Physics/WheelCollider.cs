@@ -199,6 +199,7 @@ public sealed class WheelCollider : Collider
             return invMass + Vector3.Dot(rxd, InvI(rxd));
         }
 
+        var p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Suspension: cast, spring and damper.
         for (var i = 0; i < n; i++)
         {
@@ -258,6 +259,8 @@ public sealed class WheelCollider : Collider
             c.MaxLat = force * dt * MathF.Max(wheel.SidewaysFriction.Evaluate(alpha), wheel.SidewaysFriction.Limit(0f) * LowSpeedGrip(vLong));
         }
 
+        var p1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhysicsWorld.ProfileTicks[6] += p1 - p0;
         // Motor torque spins the wheels up; the tyres then pass what they can hold on to the body.
         for (var i = 0; i < n; i++)
         {
@@ -343,6 +346,7 @@ public sealed class WheelCollider : Collider
             }
         }
 
+        PhysicsWorld.ProfileTicks[7] += System.Diagnostics.Stopwatch.GetTimestamp() - p1;
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];

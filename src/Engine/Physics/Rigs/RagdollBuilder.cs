@@ -111,7 +111,7 @@ public static class RagdollBuilder
             body.Mass = totalMass * part.MassShare / shareSum;
             body.IsKinematic = !simulated;
             body.AngularDrag = 0.5f;
-            body.MaxAngularVelocity = 10f;
+            body.MaxAngularVelocity = 8f;
             body.InertiaScale = InertiaScale;
             body.Drag = 0.05f;
             bodies.Add(body);
@@ -143,7 +143,7 @@ public static class RagdollBuilder
         return new Ragdoll(bodies, colliders, joints, byBone, simulated);
     }
 
-    internal static float InertiaScale = 4f;
+    internal static float InertiaScale = 6f;
 
     private static bool IsLeg(HumanBone b) => b is HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg or HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg;
 

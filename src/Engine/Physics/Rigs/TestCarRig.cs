@@ -45,6 +45,8 @@ public sealed class TestCarRig
 
     public TestCarDrive Drive { get; set; }
 
+    private readonly WheelCollider[] _wheels;
+
     private TestCarRig(SceneObject root, TestCarDrive drive)
     {
         Root = root;
@@ -73,16 +75,13 @@ public sealed class TestCarRig
         FrontRight = AddWheel(root, "WheelFR", new Vector3(side, 0.5f, half), front: true);
         RearLeft = AddWheel(root, "WheelRL", new Vector3(-side, 0.5f, -half), front: false);
         RearRight = AddWheel(root, "WheelRR", new Vector3(side, 0.5f, -half), front: false);
-        Wheels = [FrontLeft, FrontRight, RearLeft, RearRight];
+        _wheels = [FrontLeft, FrontRight, RearLeft, RearRight];
+        Wheels = _wheels;
         FrontWheels = [FrontLeft, FrontRight];
         RearWheels = [RearLeft, RearRight];
 
-        var views = new List<Transform>();
-        foreach (var w in Wheels)
-        {
-            var view = new SceneObject(w.Name + "View", root.Transform);
-            views.Add(view.Transform);
-        }
+        var views = new Transform[4];
+        for (var i = 0; i < 4; i++) views[i] = new SceneObject(_wheels[i].Name + "View", root.Transform).Transform;
         WheelViews = views;
 
         // The body goes on last so that every collider below joins it as the hierarchy wakes.
@@ -149,7 +148,7 @@ public sealed class TestCarRig
     /// <summary>Spreads a total brake torque over all four wheels.</summary>
     public void SetBrakeTorque(float total)
     {
-        foreach (var w in Wheels) w.BrakeTorque = total / 4f;
+        for (var i = 0; i < _wheels.Length; i++) _wheels[i].BrakeTorque = total / 4f;
     }
 
     /// <summary>Steers the front wheels (degrees, positive right).</summary>
@@ -174,9 +173,9 @@ public sealed class TestCarRig
     /// <summary>Copies each wheel's world pose onto its view.</summary>
     public void UpdateWheelViews()
     {
-        for (var i = 0; i < Wheels.Count; i++)
+        for (var i = 0; i < _wheels.Length; i++)
         {
-            Wheels[i].GetWorldPose(out var p, out var r);
+            _wheels[i].GetWorldPose(out var p, out var r);
             WheelViews[i].SetPositionAndRotation(p, r);
         }
     }
