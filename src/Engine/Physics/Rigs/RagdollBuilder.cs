@@ -110,7 +110,7 @@ public static class RagdollBuilder
             var body = o.AddComponent<Rigidbody>();
             body.Mass = totalMass * part.MassShare / shareSum;
             body.IsKinematic = !simulated;
-            body.AngularDrag = 0.5f;
+            body.AngularDrag = 2f;
             body.MaxAngularVelocity = 8f;
             body.InertiaScale = InertiaScale;
             body.Drag = 0.05f;
