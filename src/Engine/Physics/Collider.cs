@@ -29,6 +29,9 @@ public abstract class Collider : Behaviour
     internal Vector3 LocalPosition;
     internal Quaternion LocalRotation = Quaternion.Identity;
     internal Vector3 BuiltScale;
+    internal Vector3 LocalSourcePosition;
+    internal Quaternion LocalSourceRotation;
+    internal Vector3 LocalSourceScale;
     internal int IgnoreCount;
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -190,8 +191,21 @@ internal sealed partial class PhysicsWorld
             var v = (targetCom - Jx.V(body.Position)) / dt;
             var vj = Jx.J(v);
             var wj = Jx.J(w);
-            if (body.Velocity != vj) body.Velocity = vj;
-            if (body.AngularVelocity != wj) body.AngularVelocity = wj;
+            ref var kd = ref body.Data;
+            if (kd.Velocity != vj || kd.AngularVelocity != wj)
+            {
+                // Straight into the body: the property setters' wake-up bookkeeping is only needed from rest.
+                if (!body.IsActive)
+                {
+                    body.Velocity = vj;
+                    body.AngularVelocity = wj;
+                }
+                else
+                {
+                    kd.Velocity = vj;
+                    kd.AngularVelocity = wj;
+                }
+            }
             rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
             return;
         }
@@ -257,17 +271,16 @@ internal sealed partial class PhysicsWorld
 
     private void SyncCompound(Rigidbody rb)
     {
-        var bodyObject = rb.SceneObject;
+        var bodyTransform = rb.Transform;
         for (var i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
-            if (c.SceneObject == bodyObject || c.Shape is null) continue;
-            var t = c.Transform;
-            if (t.Version == c.TransformVersion) continue;
+            if (c.Transform == bodyTransform || c.Shape is null) continue;
+            if (!LocalPoseMayHaveChanged(c, bodyTransform)) continue;
             var oldPos = c.LocalPosition;
             var oldRot = c.LocalRotation;
             ComputeLocalPose(c, rb);
-            RecordVersion(c);
+            RememberLocalSource(c);
             if (Vector3.DistanceSquared(oldPos, c.LocalPosition) < 1e-10f && Rot.Angle(oldRot, c.LocalRotation) < 1e-3f)
             {
                 c.LocalPosition = oldPos;
@@ -281,11 +294,32 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < rb.Wheels.Count; i++)
         {
             var w = rb.Wheels[i];
-            if (w.Transform.Version == w.TransformVersion) continue;
+            if (!LocalPoseMayHaveChanged(w, bodyTransform)) continue;
             ComputeLocalPose(w, rb);
-            RecordVersion(w);
+            RememberLocalSource(w);
         }
         if (rb.MassDirty) EnsureMass(rb);
+    }
+
+    /// <summary>
+    /// A collider straight under the body's object moved relative to it only if its local pose changed; deeper ones
+    /// are checked by their transform's version.
+    /// </summary>
+    private static bool LocalPoseMayHaveChanged(Collider c, Transform bodyTransform)
+    {
+        var t = c.Transform;
+        if (t.Parent == bodyTransform)
+            return t.LocalPosition != c.LocalSourcePosition || t.LocalRotation != c.LocalSourceRotation || t.LocalScale != c.LocalSourceScale;
+        return t.Version != c.TransformVersion;
+    }
+
+    internal static void RememberLocalSource(Collider c)
+    {
+        var t = c.Transform;
+        c.LocalSourcePosition = t.LocalPosition;
+        c.LocalSourceRotation = t.LocalRotation;
+        c.LocalSourceScale = t.LocalScale;
+        RecordVersion(c);
     }
 
     private static void CaptureStepStart(Rigidbody rb)

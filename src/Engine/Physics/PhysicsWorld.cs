@@ -239,6 +239,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     /// <summary>Pose of the collider's frame relative to the body's object, from the transforms (both scale-free).</summary>
     private static void ComputeLocalPose(Collider c, Rigidbody rb)
     {
+        RememberLocalSource(c);
         var bt = rb.Transform;
         var inv = Quaternion.Conjugate(bt.Rotation);
         var ct = c.Transform;
