@@ -29,22 +29,17 @@ internal sealed partial class PhysicsWorld
             _bodyOrderDirty = false;
         }
 
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
-        var tw = System.Diagnostics.Stopwatch.GetTimestamp();
-        ProfileTicks[5] += tw - t0;
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Wheels.Count > 0)
                 WheelCollider.SimulateBody(this, _bodies[i], dt);
         for (var i = 0; i < _bodies.Count; i++) CaptureStepStart(_bodies[i]);
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _gathered = false;
         World.Step(dt, multiThread: false);
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_gathered) GatherContacts(withImpulses: false);
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -54,16 +49,11 @@ internal sealed partial class PhysicsWorld
         }
 
         WriteBack();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherTriggers();
-        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         SendReports();
         CheckJointBreaks();
-        var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ProfileTicks[0] += t1 - t0; ProfileTicks[1] += t2 - t1; ProfileTicks[2] += t3 - t2; ProfileTicks[3] += t4 - t3; ProfileTicks[4] += t5 - t4;
     }
 
-    internal static readonly long[] ProfileTicks = new long[8];
 
     /// <summary>One step outside the frame loop (benchmarks).</summary>
     internal void FixedStepForBenchmark(float dt) => FixedStep(dt);

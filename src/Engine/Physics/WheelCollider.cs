@@ -148,6 +148,7 @@ public sealed class WheelCollider : Collider
         public Rigidbody? GroundBody;
         public Collider? Ground;
         public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat, AccBrake, BrakeBudget;
+        public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
     }
 
     private static Contact[]? _contacts;
@@ -199,7 +200,6 @@ public sealed class WheelCollider : Collider
             return invMass + Vector3.Dot(rxd, InvI(rxd));
         }
 
-        var p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Suspension: cast, spring and damper.
         for (var i = 0; i < n; i++)
         {
@@ -248,6 +248,8 @@ public sealed class WheelCollider : Collider
             c.Side = Vector3.Cross(c.Normal, f);
             c.KLong = InverseMassAlong(c.R, c.Forward);
             c.KLat = InverseMassAlong(c.R, c.Side);
+            c.SpinLong = InvI(Vector3.Cross(c.R, c.Forward));
+            c.SpinLat = InvI(Vector3.Cross(c.R, c.Side));
 
             // Grip limits from the slips the wheel had coming into this step.
             var vLong = Vector3.Dot(pointVelocity, c.Forward);
@@ -259,8 +261,6 @@ public sealed class WheelCollider : Collider
             c.MaxLat = force * dt * MathF.Max(wheel.SidewaysFriction.Evaluate(alpha), wheel.SidewaysFriction.Limit(0f) * LowSpeedGrip(vLong));
         }
 
-        var p1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        PhysicsWorld.ProfileTicks[6] += p1 - p0;
         // Motor torque spins the wheels up; the tyres then pass what they can hold on to the body.
         for (var i = 0; i < n; i++)
         {
@@ -309,7 +309,8 @@ public sealed class WheelCollider : Collider
                     var acc = Math.Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
                     c.AccLong = acc;
-                    Push(ref v, ref w, c.Forward * dp, c.R);
+                    v += c.Forward * (dp * invMass);
+                    w += c.SpinLong * dp;
                     wheel._omega -= dp * R / inertia;
 
                     // Brake: holds the wheel still as far as its torque allows.
@@ -325,7 +326,8 @@ public sealed class WheelCollider : Collider
                     acc = Math.Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
                     c.AccLat = acc;
-                    Push(ref v, ref w, c.Side * dp, c.R);
+                    v += c.Side * (dp * invMass);
+                    w += c.SpinLat * dp;
 
                     // One tyre cannot give its full grip along and across at once: keep the pair in the ellipse.
                     if (c.MaxLong > 0f && c.MaxLat > 0f)
@@ -338,7 +340,8 @@ public sealed class WheelCollider : Collider
                             var ds = c.AccLat * (k - 1f);
                             c.AccLong += dl;
                             c.AccLat += ds;
-                            Push(ref v, ref w, c.Forward * dl + c.Side * ds, c.R);
+                            v += (c.Forward * dl + c.Side * ds) * invMass;
+                            w += c.SpinLong * dl + c.SpinLat * ds;
                             wheel._omega -= dl * R / inertia;
                         }
                     }
@@ -346,7 +349,6 @@ public sealed class WheelCollider : Collider
             }
         }
 
-        PhysicsWorld.ProfileTicks[7] += System.Diagnostics.Stopwatch.GetTimestamp() - p1;
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];
