@@ -29,6 +29,9 @@ public abstract class Collider : Behaviour
     internal Vector3 LocalPosition;
     internal Quaternion LocalRotation = Quaternion.Identity;
     internal Vector3 BuiltScale;
+    internal Jitter2.LinearMath.JSymmetricMatrix UnitInertia;
+    internal Vector3 UnitCenter;
+    internal float UnitMass;
     internal Vector3 LocalSourcePosition;
     internal Quaternion LocalSourceRotation;
     internal Vector3 LocalSourceScale;

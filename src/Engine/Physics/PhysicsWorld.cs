@@ -452,14 +452,18 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.MassDirty = false;
         var body = rb.JBody;
 
+        // Each solid shape's unit-density mass, centre and inertia (about its own origin), taken once.
         float total = 0f;
         var weighted = Vector3.Zero;
         foreach (var c in rb.Colliders)
         {
             if (c.Shape is null || c.IsTrigger) continue;
-            c.Shape.Inner.CalculateMassInertia(out _, out var com, out var m);
+            c.Shape.Inner.CalculateMassInertia(out var I, out var com, out var m);
+            c.UnitInertia = I;
+            c.UnitCenter = Jx.V(com);
+            c.UnitMass = m;
             total += m;
-            weighted += m * (c.LocalPosition + Vector3.Transform(Jx.V(com), c.LocalRotation));
+            weighted += m * (c.LocalPosition + Vector3.Transform(c.UnitCenter, c.LocalRotation));
         }
         rb.AutoCenterOfMass = total > 0f ? weighted / total : Vector3.Zero;
         var newCom = rb.CenterOfMassSet ? rb.ExplicitCenterOfMass : rb.AutoCenterOfMass;
@@ -469,13 +473,12 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             if (c.Shape is not null)
                 c.Shape.Translation = Jx.J(c.LocalPosition - newCom);
 
+        // Moved onto the centre of mass: rotate each tensor into the body frame and shift it (parallel axes).
         var inertia = JSymmetricMatrix.Zero;
         foreach (var c in rb.Colliders)
         {
             if (c.Shape is null || c.IsTrigger) continue;
-            c.Shape.CalculateMassInertia(out var I, out _, out _);
-            inertia.M11 += I.M11; inertia.M12 += I.M12; inertia.M13 += I.M13;
-            inertia.M22 += I.M22; inertia.M23 += I.M23; inertia.M33 += I.M33;
+            AddShifted(ref inertia, c.UnitInertia, c.UnitMass, Vector3.Transform(c.UnitCenter, c.LocalRotation), c.LocalPosition - newCom, c.LocalRotation);
         }
         if (total > 0f)
         {
@@ -494,6 +497,40 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         var q = Jx.Q(body.Orientation);
         var shift = Vector3.Transform(newCom - oldCom, q);
         body.Position = Jx.J(Jx.V(body.Position) + shift);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="sum"/> the inertia (about the body's origin) of a shape whose own tensor
+    /// <paramref name="local"/> is about its origin, rotated by <paramref name="rotation"/> and placed at
+    /// <paramref name="t"/>; <paramref name="c"/> is its centre of mass relative to its origin, already rotated.
+    /// </summary>
+    private static void AddShifted(ref JSymmetricMatrix sum, in JSymmetricMatrix local, float m, Vector3 c, Vector3 t, Quaternion rotation)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        // R·I·Rᵀ with System.Numerics' row-vector convention: the world axes are the rows of r.
+        Span<float> I = [local.M11, local.M12, local.M13, local.M12, local.M22, local.M23, local.M13, local.M23, local.M33];
+        Span<float> R = [r.M11, r.M21, r.M31, r.M12, r.M22, r.M32, r.M13, r.M23, r.M33]; // column-vector rotation matrix
+        Span<float> RI = stackalloc float[9];
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
+            RI[i * 3 + j] = R[i * 3] * I[j] + R[i * 3 + 1] * I[3 + j] + R[i * 3 + 2] * I[6 + j];
+        Span<float> O = stackalloc float[9];
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
+            O[i * 3 + j] = RI[i * 3] * R[j * 3] + RI[i * 3 + 1] * R[j * 3 + 1] + RI[i * 3 + 2] * R[j * 3 + 2];
+        // Σm(|x|²E − xxᵀ) for x = y + t, with Σm·y = m·c.
+        Span<float> tv = [t.X, t.Y, t.Z];
+        Span<float> cv = [c.X, c.Y, c.Z];
+        var tt = Vector3.Dot(t, t);
+        var ct = Vector3.Dot(c, t);
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
+        {
+            var e = i == j ? 1f : 0f;
+            O[i * 3 + j] += m * ((tt + 2f * ct) * e - tv[i] * tv[j] - cv[i] * tv[j] - tv[i] * cv[j]);
+        }
+        sum.M11 += O[0]; sum.M12 += O[1]; sum.M13 += O[2];
+        sum.M22 += O[4]; sum.M23 += O[5]; sum.M33 += O[8];
     }
 
     // ---------------------------------------------------------------- pair ignoring and filters

@@ -143,7 +143,7 @@ public static class RagdollBuilder
         return new Ragdoll(bodies, colliders, joints, byBone, simulated);
     }
 
-    internal static float InertiaScale = 6f;
+    internal static float InertiaScale = 5f;
 
     private static bool IsLeg(HumanBone b) => b is HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg or HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg;
 
