@@ -34,6 +34,7 @@ public class PhysicsBenchmarks
         for (var i = 0; i < 250; i++) _loop.Step(0.02f); // cars up to speed, coins asleep
         PhysicsLevelWorld.CheckSteadyState();
         BuildPlain();
+        _notOwnCar = proxy => proxy is RigidBodyShape s && s.RigidBody != _rayCar;
         for (var i = 0; i < 250; i++) StepPlain();
     }
 
@@ -112,6 +113,27 @@ public class PhysicsBenchmarks
 
     [Benchmark(Baseline = true, Description = "Plain Jitter2 world, one step")]
     public void PlainJitterStep() => StepPlain();
+
+    /// <summary>The least a plain Jitter2 car needs as well: one ground ray per wheel.</summary>
+    [Benchmark(Description = "Plain Jitter2 world plus 12 wheel rays, one step")]
+    public void PlainJitterStepWithWheelRays()
+    {
+        StepPlain();
+        for (var i = 0; i < _plainCars.Count; i++)
+        {
+            var car = _plainCars[i];
+            _rayCar = car;
+            for (var w = 0; w < 4; w++)
+            {
+                var local = new JVector(w % 2 == 0 ? -0.8f : 0.8f, 0.05f, w < 2 ? 1.3f : -1.4f);
+                var from = car.Position + JVector.Transform(local, car.Orientation);
+                _plain.DynamicTree.RayCast(from, new JVector(0, -1, 0), 0.65f, _notOwnCar, null, out _, out _, out _);
+            }
+        }
+    }
+
+    private JBody? _rayCar;
+    private DynamicTree.RayCastFilterPre _notOwnCar = null!;
 
     [Benchmark(Description = "Our layer, one step of the level world")]
     public void LayerStep() => _loop.Step(0.02f);

@@ -575,12 +575,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         return true;
     }
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
-        if (a.IsTrigger || b.IsTrigger) return false;
-        return MayCollide(a.Owner, b.Owner);
-    }
+    // Jitter may keep a pair's broad-phase verdict while the boxes overlap, so this rejects only what cannot change
+    // for a shape (triggers: a change rebuilds the shape); layers, ignores and joints are judged per contact below.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is ColliderShape a && proxyB is ColliderShape b && !a.IsTrigger && !b.IsTrigger;
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -129,4 +129,21 @@ public class JointTests
         Assert.Empty(log.Events);
         Near(Vector3.Zero, a.Transform.Position, 1e-3f);
     }
+
+    [Fact]
+    public void BodiesTouchAgainOnceTheirJointBreaks()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var a = Box(Vector3.Zero, Vector3.One, 1f, "A");
+        a.IsKinematic = true;
+        var b = Box(new Vector3(0.9f, 0, 0), Vector3.One, 1f, "B"); // overlapping while joined
+        var j = b.SceneObject.AddComponent<FixedJoint>();
+        j.ConnectedBody = a;
+        loop.Steps(10);
+        j.BreakForce = 0f;
+        loop.Steps(30);
+        Assert.True(j.IsBroken);
+        Assert.True(b.Transform.Position.X > 0.99f, $"pushed out of the other box once loose (at {b.Transform.Position})");
+    }
 }
