@@ -329,17 +329,33 @@ public sealed class WheelCollider : Collider
                     v += c.Side * (dp * invMass);
                     w += c.SpinLat * dp;
 
-                    // One tyre cannot give its full grip along and across at once: keep the pair in the ellipse.
+                    // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
+                    // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
                     if (c.MaxLong > 0f && c.MaxLat > 0f)
                     {
                         var e = c.AccLong * c.AccLong / (c.MaxLong * c.MaxLong) + c.AccLat * c.AccLat / (c.MaxLat * c.MaxLat);
                         if (e > 1f)
                         {
-                            var k = 1f / MathF.Sqrt(e);
-                            var dl = c.AccLong * (k - 1f);
-                            var ds = c.AccLat * (k - 1f);
-                            c.AccLong += dl;
-                            c.AccLat += ds;
+                            pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity + gStep;
+                            var slipLong = wheel._omega * R - Vector3.Dot(pv, c.Forward);
+                            var slipLat = -Vector3.Dot(pv, c.Side);
+                            var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
+                            float targetLong, targetLat;
+                            if (slipSpeed > 0.05f)
+                            {
+                                targetLong = c.MaxLong * slipLong / slipSpeed;
+                                targetLat = c.MaxLat * slipLat / slipSpeed;
+                            }
+                            else
+                            {
+                                var k = 1f / MathF.Sqrt(e);
+                                targetLong = c.AccLong * k;
+                                targetLat = c.AccLat * k;
+                            }
+                            var dl = targetLong - c.AccLong;
+                            var ds = targetLat - c.AccLat;
+                            c.AccLong = targetLong;
+                            c.AccLat = targetLat;
                             v += (c.Forward * dl + c.Side * ds) * invMass;
                             w += c.SpinLong * dl + c.SpinLat * ds;
                             wheel._omega -= dl * R / inertia;
