@@ -104,9 +104,9 @@ public class PhysicsBenchmarks
         }
         for (var i = 0; i < _plainCars.Count; i++)
         {
-            var yaw = _t * 0.8f;
-            _plainCars[i].Velocity = new JVector(MathF.Sin(yaw) * 8f, 0, MathF.Cos(yaw) * 8f);
-            _plainCars[i].AngularVelocity = new JVector(0, 0.8f, 0);
+            var yaw = _t * 1f;
+            _plainCars[i].Velocity = new JVector(MathF.Sin(yaw) * 6f, 0, MathF.Cos(yaw) * 6f);
+            _plainCars[i].AngularVelocity = new JVector(0, 1f, 0);
         }
         _plain.Step(0.02f, multiThread: false);
     }
