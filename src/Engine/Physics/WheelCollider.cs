@@ -243,7 +243,7 @@ public sealed class WheelCollider : Collider
             if (dynamic) Push(ref v, ref w, hit.Normal * (force * dt), c.R);
 
             var f = forward - c.Normal * Vector3.Dot(forward, c.Normal);
-            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.Transform(Vector3.UnitX, rot)));
+            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
             c.KLong = InverseMassAlong(c.R, c.Forward);
