@@ -47,7 +47,6 @@ public class PhysicsBenchmarks
     private void BuildPlain()
     {
         _plain = new World { SubstepCount = PhysicsWorld.SubstepCount, SolverIterations = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxationIterations), SolveMode = SolveMode.Deterministic };
-        _plain.DynamicTree.EnableAutomaticOptimization = false;
         var filter = new SkipStaticTriggers();
         _plain.BroadPhaseFilter = filter;
         JBody Static(Vector3 p, Vector3 size)

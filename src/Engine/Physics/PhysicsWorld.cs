@@ -62,8 +62,6 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
-        // The tree's automatic re-balancing draws random numbers, which would make runs differ.
-        World.DynamicTree.EnableAutomaticOptimization = false;
         _gravity = Physics.Gravity;
         World.Gravity = Jx.J(_gravity);
         World.PreStep += _ => _substep = 0;
