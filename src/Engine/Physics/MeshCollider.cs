@@ -37,6 +37,9 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Takes the hull of a mesh's vertices (a dented body after every hit).</summary>
+    public void SetMesh(Rendering.Mesh mesh) => SetMesh(mesh.VertexSpan);
+
     public void SetMesh(IReadOnlyList<Vector3> vertices)
     {
         var copy = new Vector3[vertices.Count];

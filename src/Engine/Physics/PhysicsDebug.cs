@@ -16,7 +16,7 @@ public static class PhysicsDebug
     public static Color WheelRayColor { get; set; } = new(0.1f, 0.9f, 0.9f);
 
     /// <summary>Appends every collider, the contact points with their normals, and each wheel's ray and disc.</summary>
-    public static void Collect(List<DebugShape> into, bool shapes = true, bool contacts = true, bool wheels = true)
+    public static void Collect(List<PhysicsDebugShape> into, bool shapes = true, bool contacts = true, bool wheels = true)
     {
         var world = PhysicsWorld.Existing;
         if (world is null) return;
@@ -34,14 +34,14 @@ public static class PhysicsDebug
             {
                 if (!w.TryGetRay(out var from, out var to)) continue;
                 if (w.GetGroundHit(out var hit)) to = hit.Point;
-                into.Add(new DebugShape { Kind = DebugShapeKind.Line, Position = from, End = to, Color = WheelRayColor });
+                into.Add(new PhysicsDebugShape { Kind = PhysicsDebugShapeKind.Line, Position = from, End = to, Color = WheelRayColor });
                 w.GetWorldPose(out var pos, out var rot);
-                into.Add(new DebugShape { Kind = DebugShapeKind.Wheel, Position = pos, Rotation = rot, Radius = w.Radius, Color = WheelRayColor });
+                into.Add(new PhysicsDebugShape { Kind = PhysicsDebugShapeKind.Wheel, Position = pos, Rotation = rot, Radius = w.Radius, Color = WheelRayColor });
             }
         }
     }
 
-    private static void AddCollider(List<DebugShape> into, Collider c)
+    private static void AddCollider(List<PhysicsDebugShape> into, Collider c)
     {
         var shape = c.Shape;
         var body = c.JBody;
@@ -54,24 +54,24 @@ public static class PhysicsDebug
             : c.Body.IsKinematic ? KinematicColor
             : c.Body.IsSleeping ? SleepingColor
             : DynamicColor;
-        var d = new DebugShape { Position = pos, Rotation = rot, Color = color };
+        var d = new PhysicsDebugShape { Position = pos, Rotation = rot, Color = color };
         switch (shape.Inner)
         {
             case BoxShape box:
-                d.Kind = DebugShapeKind.Box;
+                d.Kind = PhysicsDebugShapeKind.Box;
                 d.Size = Jx.V(box.Size);
                 break;
             case SphereShape sphere:
-                d.Kind = DebugShapeKind.Sphere;
+                d.Kind = PhysicsDebugShapeKind.Sphere;
                 d.Radius = sphere.Radius;
                 break;
             case CapsuleShape capsule:
-                d.Kind = DebugShapeKind.Capsule;
+                d.Kind = PhysicsDebugShapeKind.Capsule;
                 d.Radius = capsule.Radius;
                 d.Size = new Vector3(0f, capsule.Length + 2f * capsule.Radius, 0f);
                 break;
             default:
-                d.Kind = DebugShapeKind.Hull;
+                d.Kind = PhysicsDebugShapeKind.Hull;
                 if (c is MeshCollider mesh) d.Points = mesh.HullPointsScaled;
                 break;
         }

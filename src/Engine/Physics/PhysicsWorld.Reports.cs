@@ -364,15 +364,15 @@ internal sealed partial class PhysicsWorld
         _receivers.RemoveRange(start, _receivers.Count - start);
     }
 
-    internal void CollectContacts(List<DebugShape> into, Mathematics.Color color)
+    internal void CollectContacts(List<PhysicsDebugShape> into, Mathematics.Color color)
     {
         foreach (var e in _contactList)
         {
             if (e.SeenStep != StepIndex) continue;
             for (var k = 0; k < e.Count; k++)
             {
-                into.Add(new DebugShape { Kind = DebugShapeKind.Point, Position = e.Points[k], Radius = 0.05f, Color = color });
-                into.Add(new DebugShape { Kind = DebugShapeKind.Line, Position = e.Points[k], End = e.Points[k] + e.Normals[k] * 0.5f, Color = color });
+                into.Add(new PhysicsDebugShape { Kind = PhysicsDebugShapeKind.Point, Position = e.Points[k], Radius = 0.05f, Color = color });
+                into.Add(new PhysicsDebugShape { Kind = PhysicsDebugShapeKind.Line, Position = e.Points[k], End = e.Points[k] + e.Normals[k] * 0.5f, Color = color });
             }
         }
     }

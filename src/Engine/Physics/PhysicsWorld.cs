@@ -1,3 +1,4 @@
+using Curbside.Engine.Rendering;
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -53,6 +54,8 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
     public PhysicsWorld()
     {
+        DebugDraw.Register(PhysicsDebugOverlay.Instance);
+        RenderStats.RegisterProvider("bodies", () => Scene.TryGetSystem<PhysicsWorld>() is { } w ? w._bodies.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0");
         World = new World
         {
             SubstepCount = SubstepCount,

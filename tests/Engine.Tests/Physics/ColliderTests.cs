@@ -155,12 +155,12 @@ public class ColliderTests
         Box(new Vector3(0, 0.5f, 0), Vector3.One);
         Curbside.Engine.Physics.Rigs.TestCarRig.Build(new Vector3(5, 0.05f, 0), Quaternion.Identity);
         loop.Seconds(1f);
-        var shapes = new List<DebugShape>();
+        var shapes = new List<PhysicsDebugShape>();
         PhysicsDebug.Collect(shapes);
-        Assert.Contains(shapes, s => s.Kind == DebugShapeKind.Box && s.Size == new Vector3(200, 1, 200));
-        Assert.Contains(shapes, s => s.Kind == DebugShapeKind.Point);
-        Assert.Equal(4, shapes.Count(s => s.Kind == DebugShapeKind.Wheel));
-        Assert.True(shapes.Count(s => s.Kind == DebugShapeKind.Line) >= 4);
+        Assert.Contains(shapes, s => s.Kind == PhysicsDebugShapeKind.Box && s.Size == new Vector3(200, 1, 200));
+        Assert.Contains(shapes, s => s.Kind == PhysicsDebugShapeKind.Point);
+        Assert.Equal(4, shapes.Count(s => s.Kind == PhysicsDebugShapeKind.Wheel));
+        Assert.True(shapes.Count(s => s.Kind == PhysicsDebugShapeKind.Line) >= 4);
     }
 
     [Fact]
