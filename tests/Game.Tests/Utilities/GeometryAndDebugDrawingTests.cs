@@ -3,7 +3,9 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using BoxCollider = Curbside.Engine.Physics.BoxCollider;
 using Color = Curbside.Engine.Mathematics.Color;
+using SphereCollider = Curbside.Engine.Physics.SphereCollider;
 
 namespace Curbside.Game.Tests.Utilities;
 
@@ -238,6 +240,55 @@ public sealed class DebugDrawingTests : IDisposable
         var p3 = c + e;
         var p4 = new Vector3(c.X + e.X, c.Y - e.Y, c.Z);
         Assert.Equal(new[] { (p1, p2), (p2, p3), (p3, p4), (p1, p4) }, lines.Select(l => (l.A, l.B)));
+    }
+
+    [Theory]
+    [InlineData(GizmosDrawMode.None, false, 0)]
+    [InlineData(GizmosDrawMode.None, true, 0)]
+    [InlineData(GizmosDrawMode.Selected, false, 0)]
+    [InlineData(GizmosDrawMode.Selected, true, 1)]
+    [InlineData(GizmosDrawMode.Always, false, 1)]
+    [InlineData(GizmosDrawMode.Always, true, 1)]
+    public void ColliderShapesDrawByMode(GizmosDrawMode mode, bool selected, int shapes)
+    {
+        var o = new SceneObject("crate");
+        var child = new SceneObject("hit box", o.Transform);
+        var box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 1, 3);
+        box.Center = new Vector3(0, 0.5f, 0);
+        child.SetActive(false);
+        var v = o.AddComponent<ColliderVisualiser>();
+        v._drawMode = mode;
+        v._colliderType = ColliderType.Box;
+        v.Validate();
+        Assert.Same(box, v._boxCollider);
+        DebugDraw.Selected = selected ? o : null;
+        var drawn = Pass();
+        Assert.Equal(shapes, drawn.Count);
+        if (shapes == 0) return;
+        Assert.Equal((DebugShapeKind.SolidCube, new Vector3(2, 1, 3), new Color(1, 0, 1, 1)), (drawn[0].Kind, drawn[0].Size, drawn[0].Color));
+    }
+
+    [Fact]
+    public void ColliderShapeIsPosedByTheObjectAndMissingCollidersDrawNothing()
+    {
+        var o = new SceneObject("ball");
+        o.Transform.SetPositionAndRotation(new Vector3(0, 5, 0), Rotation.Euler(0, 90, 0));
+        o.Transform.LocalScale = new Vector3(2, 2, 2);
+        var v = o.AddComponent<ColliderVisualiser>();
+        v._drawMode = GizmosDrawMode.Always;
+        v._colliderType = ColliderType.Sphere;
+        v.Validate();
+        Assert.Empty(Pass());
+
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        sphere.Center = new Vector3(1, 0, 0);
+        v.Validate();
+        var shape = Assert.Single(Pass());
+        Assert.Equal((DebugShapeKind.SolidSphere, new Vector3(1f)), (shape.Kind, shape.Size));
+        // Centre (1, 0, 0) scaled by 2 and turned 90° about y lands at (0, 5, −2).
+        Assert.True(Vector3.Distance(new Vector3(0, 5, -2), shape.Matrix.Translation) < 1e-4f, $"{shape.Matrix.Translation}");
     }
 
     [Fact]

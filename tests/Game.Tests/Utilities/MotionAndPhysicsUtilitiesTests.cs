@@ -1,5 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
@@ -258,5 +259,163 @@ public sealed class MotionComponentTests : IDisposable
         Frames(41, 0.25f);
         Assert.Equal(1f, o.Transform.LocalPosition.Y, 4);
         Assert.True(Tweens.IsTweening(o.Transform));
+    }
+}
+
+[Collection("Scene")]
+public sealed class PhysicsUtilityTests : IDisposable
+{
+    private const float Step = 0.02f;
+    private readonly GameLoop _loop;
+
+    public PhysicsUtilityTests()
+    {
+        Scene.Reset();
+        Physics.ResetLayerCollisions();
+        Physics.Gravity = new Vector3(0, -9.81f, 0);
+        _loop = new GameLoop();
+    }
+
+    public void Dispose() => Scene.Reset();
+
+    private void Steps(int n)
+    {
+        for (var i = 0; i < n; i++) _loop.Step(Step);
+    }
+
+    private static Rigidbody Body(string name, Vector3 position, Transform? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = position;
+        o.AddComponent<BoxCollider>().Size = Vector3.One;
+        return o.AddComponent<Rigidbody>();
+    }
+
+    private static SphereCollider Post(Vector3 position)
+    {
+        var o = new SceneObject("post");
+        o.Transform.Position = position;
+        var c = o.AddComponent<SphereCollider>();
+        c.Radius = 0.5f;
+        return c;
+    }
+
+    [Fact]
+    public void ClosestHitPrefersTheEarlierOfEqualDistances()
+    {
+        Post(new Vector3(0, 0, 3.5f));
+        Post(new Vector3(5, 0, 1.5f));
+        Post(new Vector3(10, 0, 1.5f));
+        Steps(1);
+        var hits = new RaycastHit[3];
+        for (var i = 0; i < 3; i++) Assert.True(Physics.Raycast(new Vector3(i * 5, 0, -0), Vector3.UnitZ, out hits[i]));
+        Assert.Equal([3f, 1f, 1f], hits.Select(h => MathF.Round(h.Distance, 3)));
+
+        Assert.Equal(hits[1].Collider, hits.GetClosestHit(3).Collider);
+        Assert.Equal(hits[0].Collider, hits.GetClosestHit(1).Collider);
+        Assert.Equal(hits[0].Collider, hits.GetClosestHit(0).Collider);
+        Assert.Throws<IndexOutOfRangeException>(() => Array.Empty<RaycastHit>().GetClosestHit(1));
+        Assert.Throws<IndexOutOfRangeException>(() => hits.GetClosestHit(4));
+    }
+
+    [Fact]
+    public void CustomGravityReplacesTheWorldsOwn()
+    {
+        var body = Body("balloon", new Vector3(0, 10, 0));
+        body.UseGravity = false;
+        var gravity = body.SceneObject.AddComponent<CustomGravity>();
+        Assert.Same(body, gravity.Body);
+        gravity.SetYGravity(2f);
+        Steps(50);
+        // One second of +2 m/s² from rest.
+        Assert.Equal(2f, body.Velocity.Y, 1);
+        Assert.True(body.Transform.Position.Y > 10.9f);
+
+        gravity.forceMode = ForceMode.VelocityChange;
+        gravity.force = new Vector3(1, 0, 0);
+        Steps(10);
+        Assert.Equal(10f, body.Velocity.X, 1);
+    }
+
+    [Theory]
+    [InlineData(40f, 70f, 0f)]
+    [InlineData(0f, 70f, -25f)]
+    [InlineData(-60f, 200f, 0f)]
+    public void StabilizerRightsATiltedBodyAndKeepsItsHeading(float pitch, float heading, float roll)
+    {
+        Physics.Gravity = Vector3.Zero;
+        var body = Body("car", Vector3.Zero);
+        body.Transform.Rotation = Rotation.Euler(pitch, heading, roll);
+        var stabilizer = body.SceneObject.AddComponent<RigidbodyRotationStabilizer>();
+        stabilizer._springDamper = 8f;
+        Steps(200);
+        var up = body.Transform.Up;
+        Assert.True(Vector3.Dot(up, Vector3.UnitY) > 0.999f, $"up {up}");
+        var now = Rotation.Yaw(body.Transform.Rotation);
+        Assert.True(MathF.Abs(Mathx.DeltaAngle(heading, now)) < 1f, $"heading {now} vs {heading}");
+    }
+
+    [Fact]
+    public void StabilizerTorqueIsZeroWhenUprightAndStill()
+    {
+        var body = Body("car", Vector3.Zero);
+        var stabilizer = body.SceneObject.AddComponent<RigidbodyRotationStabilizer>();
+        Assert.Equal(Vector3.Zero, stabilizer.RightingTorque(Rotation.Euler(0, 123, 0), Vector3.Zero));
+        // Only damping while upright and turning about the free axis.
+        Assert.Equal(new Vector3(0, -2, 0), stabilizer.RightingTorque(Rotation.Euler(0, 10, 0), new Vector3(0, 2, 0)));
+        // A roll is pulled back about the forward axis.
+        var torque = stabilizer.RightingTorque(Rotation.Euler(0, 0, 30), Vector3.Zero);
+        Assert.True(torque.Z < -10f && MathF.Abs(torque.X) < 1e-3f && MathF.Abs(torque.Y) < 1e-3f, $"{torque}");
+    }
+
+    [Fact]
+    public void ResetterPutsEveryActiveBodyBackAtRest()
+    {
+        var root = new SceneObject("ragdoll");
+        var a = Body("a", new Vector3(0, 2, 0), root.Transform);
+        var b = Body("b", new Vector3(3, 2, 0), a.Transform);
+        var off = Body("off", new Vector3(-3, 2, 0), root.Transform);
+        off.SceneObject.SetActive(false);
+        var resetter = root.AddComponent<RigidbodyResetter>();
+        Assert.Equal(new[] { a, b }, resetter._bodies);
+
+        Steps(30);
+        Assert.True(a.Transform.Position.Y < 1.5f);
+        resetter.Reset();
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        Assert.Equal(Vector3.Zero, b.AngularVelocity);
+        Assert.Equal(new Vector3(0, 2, 0), a.Transform.LocalPosition);
+        Assert.Equal(new Vector3(3, 0, 0), b.Transform.LocalPosition);
+        Steps(1);
+        Assert.True(a.Transform.Position.Y > 1.99f, "the body starts again from its recorded pose");
+    }
+
+    [Fact]
+    public void IgnoreCollidersCoversEveryPairAndNeedsBothGroups()
+    {
+        var a1 = Post(new Vector3(0, 0, 0));
+        var a2 = Post(new Vector3(2, 0, 0));
+        var b1 = Post(new Vector3(4, 0, 0));
+        var b2 = Post(new Vector3(6, 0, 0));
+
+        Scene.Build(() =>
+        {
+            var o = new SceneObject("ignore");
+            var ic = o.AddComponent<IgnoreColliders>();
+            ic._groupA = [a1, a2];
+            ic._groupB = [b1, b2];
+            var lonely = o.AddComponent<IgnoreColliders>();
+            lonely._groupA = [a1];
+            return o;
+        });
+        foreach (var a in new[] { a1, a2 })
+            foreach (var b in new[] { b1, b2 })
+                Assert.True(Physics.GetIgnoreCollision(a, b));
+        Assert.False(Physics.GetIgnoreCollision(a1, a2));
+        Assert.False(Physics.GetIgnoreCollision(b1, b2));
+
+        var c = Post(new Vector3(8, 0, 0));
+        new SceneObject("one group").AddComponent<IgnoreColliders>()._groupA = [c];
+        Assert.False(Physics.GetIgnoreCollision(c, a1));
     }
 }
