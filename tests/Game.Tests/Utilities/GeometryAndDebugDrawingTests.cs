@@ -285,7 +285,7 @@ public sealed class DebugDrawingTests : IDisposable
         sphere.Radius = 0.5f;
         sphere.Center = new Vector3(1, 0, 0);
         v.Validate();
-        var shape = Assert.Single(Pass());
+        var shape = Assert.Single(Pass(), s => s.Kind == DebugShapeKind.SolidSphere); // the physics overlay adds its own wire sphere
         Assert.Equal((DebugShapeKind.SolidSphere, new Vector3(1f)), (shape.Kind, shape.Size));
         // Centre (1, 0, 0) scaled by 2 and turned 90° about y lands at (0, 5, −2).
         Assert.True(Vector3.Distance(new Vector3(0, 5, -2), shape.Matrix.Translation) < 1e-4f, $"{shape.Matrix.Translation}");
