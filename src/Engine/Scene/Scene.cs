@@ -37,6 +37,7 @@ public static class Scene
     private static readonly List<Component> PendingDestroyComponents = new();
     private static readonly List<(object target, float due)> DelayedDestroys = new();
     private static readonly List<SceneSystem> Systems = new();
+    private static SceneSystem[]? _systemSnapshot;
     private static bool _listsDirty;
 
     /// <summary>Raised for the root of every finished build (a template instance or a loaded scene), before anything in it wakes.</summary>
@@ -341,9 +342,11 @@ public static class Scene
 
     internal static void RunSystems(int phase, float dt)
     {
-        for (var i = 0; i < Systems.Count; i++)
+        // A system made during a phase (an effect spawned in the physics step) joins from the next phase on.
+        var systems = _systemSnapshot ??= Systems.ToArray();
+        for (var i = 0; i < systems.Length; i++)
         {
-            var s = Systems[i];
+            var s = systems[i];
             try
             {
                 switch (phase)
@@ -580,6 +583,7 @@ public static class Scene
         var index = Systems.FindIndex(s => s.Order > created.Order);
         if (index < 0) Systems.Add(created);
         else Systems.Insert(index, created);
+        _systemSnapshot = null;
         return created;
     }
 
@@ -618,6 +622,7 @@ public static class Scene
             }
         }
         Systems.Clear();
+        _systemSnapshot = null;
         Roots.Clear();
         AllComponents.Clear();
         UpdateList.Clear();
