@@ -1,0 +1,379 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Curbside.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private static readonly Comparison<PairEntry> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    private readonly Dictionary<long, PairEntry> _contactPairs = new();
+    private readonly Dictionary<long, PairEntry> _triggerPairs = new();
+    private readonly List<PairEntry> _contactList = new();
+    private readonly List<PairEntry> _triggerList = new();
+    private readonly Stack<PairEntry> _pairPool = new();
+    private readonly List<Behaviour> _receivers = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private JVector[] _impulses = new JVector[64];
+    private bool _contactListDirty;
+    private bool _triggerListDirty;
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    private void OnPostSubStep(TimeStep step)
+    {
+        _substep++;
+        ClampSpins();
+        var contacts = World.RawData.ActiveContacts;
+        if (_impulses.Length < contacts.Length) Array.Resize(ref _impulses, Math.Max(contacts.Length, _impulses.Length * 2));
+        if (_substep == 1) Array.Clear(_impulses, 0, contacts.Length);
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            var used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xF;
+            if (used == 0) continue;
+            var sum = _impulses[i];
+            if ((used & 1) != 0) sum += cd.Contact0.Impulse * cd.Contact0.Normal;
+            if ((used & 2) != 0) sum += cd.Contact1.Impulse * cd.Contact1.Normal;
+            if ((used & 4) != 0) sum += cd.Contact2.Impulse * cd.Contact2.Normal;
+            if ((used & 8) != 0) sum += cd.Contact3.Impulse * cd.Contact3.Normal;
+            _impulses[i] = sum;
+        }
+        if (_substep == World.SubstepCount) GatherContacts(withImpulses: true);
+    }
+
+    /// <summary>Reads the touching shape pairs of this step (before the world drops broken contacts).</summary>
+    private void GatherContacts(bool withImpulses)
+    {
+        _gathered = true;
+        var step = StepIndex;
+        var active = World.RawData.ActiveContacts;
+        for (var i = 0; i < active.Length; i++)
+        {
+            ref var cd = ref active[i];
+            if ((cd.UsageMask & 0xF) == 0) continue;
+            if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            var entry = GetPair(_contactPairs, _contactList, s1.Owner, s2.Owner, ref _contactListDirty);
+            entry.SeenStep = step;
+            FillContact(entry, ref cd, s1, s2, withImpulses ? _impulses[i] : JVector.Zero);
+        }
+        var inactive = World.RawData.InactiveContacts;
+        for (var i = 0; i < inactive.Length; i++)
+        {
+            ref var cd = ref inactive[i];
+            if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            if (_contactPairs.TryGetValue(PairKey(s1.Owner.Id, s2.Owner.Id), out var entry)) entry.SleepingStep = step;
+        }
+    }
+
+    private void FillContact(PairEntry e, ref ContactData cd, ColliderShape s1, ColliderShape s2, JVector impulse)
+    {
+        // Jitter's normal pushes shape 2 along it; A's normal points from B towards A.
+        var aIsFirst = e.A == s1.Owner;
+        var sign = aIsFirst ? -1f : 1f;
+        ref var d1 = ref cd.Body1.Data;
+        ref var d2 = ref cd.Body2.Data;
+        var p1 = Jx.V(d1.Position);
+        var p2 = Jx.V(d2.Position);
+        var n = 0;
+        var mask = cd.UsageMask;
+        var centroid = Vector3.Zero;
+        for (var k = 0; k < 4; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            ref var c = ref Slot(ref cd, k);
+            var a = p1 + Jx.V(c.RelativePosition1);
+            var b = p2 + Jx.V(c.RelativePosition2);
+            var normal = Jx.V(c.Normal);
+            e.Points[n] = (a + b) * 0.5f;
+            e.Normals[n] = normal * sign;
+            e.Separations[n] = Vector3.Dot(b - a, normal) + ContactSkin;
+            centroid += e.Points[n];
+            n++;
+        }
+        e.Count = n;
+        e.ImpulseOnA = Jx.V(impulse) * sign;
+        if (n > 0) centroid /= n;
+        e.RelativeVelocityOfBSeenFromA = StepStartPointVelocity(e.B, centroid) - StepStartPointVelocity(e.A, centroid);
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData cd, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    private static Vector3 StepStartPointVelocity(Collider c, Vector3 point)
+    {
+        var rb = c.Body;
+        if (rb is null) return Vector3.Zero;
+        return rb.StepStartVelocity + Vector3.Cross(rb.StepStartAngularVelocity, point - rb.StepStartCenterOfMass);
+    }
+
+    private PairEntry GetPair(Dictionary<long, PairEntry> map, List<PairEntry> list, Collider x, Collider y, ref bool dirty)
+    {
+        var key = PairKey(x.Id, y.Id);
+        if (map.TryGetValue(key, out var entry)) return entry;
+        entry = _pairPool.Count > 0 ? _pairPool.Pop() : new PairEntry();
+        if (x.Id < y.Id) entry.Reset(key, x, y);
+        else entry.Reset(key, y, x);
+        map.Add(key, entry);
+        list.Add(entry);
+        dirty = true;
+        return entry;
+    }
+
+    /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
+    private void GatherTriggers()
+    {
+        var tree = World.DynamicTree;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var ts = trigger.Shape;
+            if (ts is null) continue;
+            var box = ts.WorldBoundingBox;
+            if (trigger.Body is null)
+            {
+                // A static trigger can only report colliders on bodies: test those directly.
+                var exactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
+                for (var b = 0; b < _bodies.Count; b++)
+                {
+                    var colliders = _bodies[b].Colliders;
+                    for (var k = 0; k < colliders.Count; k++)
+                    {
+                        var os = colliders[k].Shape;
+                        if (os is not null) TestTrigger(trigger, ts, box, os, exactBox);
+                    }
+                }
+                continue;
+            }
+            _candidates.Clear();
+            var sink = new ProxySink { List = _candidates };
+            tree.Query(ref sink, in box);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not ColliderShape os) continue;
+                var other = os.Owner;
+                if (os.IsTrigger && (other.Body is null || other.Id < trigger.Id)) continue; // that trigger's own pass has the pair
+                TestTrigger(trigger, ts, box, os, exactBox: false);
+            }
+        }
+    }
+
+    private static bool IsUnrotated(in JQuaternion q) => MathF.Abs(q.W) > 0.99999f;
+
+    private void TestTrigger(Collider trigger, ColliderShape ts, in JBoundingBox box, ColliderShape os, bool exactBox)
+    {
+        var other = os.Owner;
+        if (other == trigger) return;
+        var tBody = ts.RigidBody;
+        var oBody = os.RigidBody;
+        if (oBody == tBody) return;
+        var otherBox = os.WorldBoundingBox;
+        if (!Overlaps(otherBox, box)) return;
+        if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || IsIgnored(trigger, other)) return;
+        // Inside an axis-aligned box trigger's box means inside the trigger; otherwise test the shapes.
+        if (!(exactBox && Contains(box, otherBox)))
+        {
+            RigidBodyShape a = ts, b = os;
+            var qa = tBody.Orientation;
+            var qb = oBody.Orientation;
+            var pa = tBody.Position;
+            var pb = oBody.Position;
+            if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) return;
+        }
+        var entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
+        entry.SeenStep = StepIndex;
+    }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Max.X <= outer.Max.X && inner.Min.Y >= outer.Min.Y && inner.Max.Y <= outer.Max.Y &&
+        inner.Min.Z >= outer.Min.Z && inner.Max.Z <= outer.Max.Z;
+
+    internal static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private void SendReports()
+    {
+        var step = StepIndex;
+        if (_contactListDirty)
+        {
+            _contactList.Sort(ByKey);
+            _contactListDirty = false;
+        }
+        if (_triggerListDirty)
+        {
+            _triggerList.Sort(ByKey);
+            _triggerListDirty = false;
+        }
+
+        for (var i = 0; i < _contactList.Count; i++)
+        {
+            var e = _contactList[i];
+            Phase phase;
+            if (e.SeenStep == step) phase = e.Reported ? Phase.Stay : Phase.Enter;
+            else if (e.SleepingStep == step && e.Reported) continue;
+            else phase = Phase.Exit;
+            if (phase == Phase.Exit)
+            {
+                if (e.Reported) DeliverCollision(e, phase);
+            }
+            else
+            {
+                e.Reported = true;
+                DeliverCollision(e, phase);
+            }
+        }
+        Compact(_contactList, _contactPairs, step, contacts: true);
+
+        for (var i = 0; i < _triggerList.Count; i++)
+        {
+            var e = _triggerList[i];
+            if (e.SeenStep == step)
+            {
+                var phase = e.Reported ? Phase.Stay : Phase.Enter;
+                e.Reported = true;
+                DeliverTrigger(e, phase);
+            }
+            else if (e.Reported) DeliverTrigger(e, Phase.Exit);
+        }
+        Compact(_triggerList, _triggerPairs, step, contacts: false);
+    }
+
+    private void Compact(List<PairEntry> list, Dictionary<long, PairEntry> map, int step, bool contacts)
+    {
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var e = list[r];
+            var keep = e.SeenStep == step || (contacts && e.SleepingStep == step && e.Reported);
+            if (keep)
+            {
+                list[w++] = e;
+                continue;
+            }
+            map.Remove(e.Key);
+            e.A = e.B = null!;
+            _pairPool.Push(e);
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private void DeliverCollision(PairEntry e, Phase phase)
+    {
+        Fill(e.ForA, e, forA: true, phase);
+        Fill(e.ForB, e, forA: false, phase);
+        SendCollision(e.A, e.ForA, phase);
+        SendCollision(e.B, e.ForB, phase);
+    }
+
+    private static void Fill(Collision c, PairEntry e, bool forA, Phase phase)
+    {
+        var self = forA ? e.A : e.B;
+        var other = forA ? e.B : e.A;
+        var sign = forA ? 1f : -1f;
+        c.Collider = other;
+        c.Rigidbody = other.Body;
+        c.SceneObject = other.SceneObject;
+        c.Transform = other.Body?.Transform ?? other.Transform;
+        c.RelativeVelocity = e.RelativeVelocityOfBSeenFromA * sign;
+        c.Impulse = phase == Phase.Exit ? Vector3.Zero : e.ImpulseOnA * sign;
+        var n = phase == Phase.Exit ? 0 : e.Count;
+        c.ContactCount = n;
+        for (var k = 0; k < n; k++) c.SetContact(k, new ContactPoint(e.Points[k], e.Normals[k] * sign, e.Separations[k], self, other));
+    }
+
+    private void SendCollision(Collider self, Collision c, Phase phase)
+    {
+        Send(self.SceneObject, phase, c, null);
+        var rb = self.Body;
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, c, null);
+    }
+
+    private void DeliverTrigger(PairEntry e, Phase phase)
+    {
+        SendTrigger(e.A, e.B, phase);
+        SendTrigger(e.B, e.A, phase);
+    }
+
+    private void SendTrigger(Collider self, Collider other, Phase phase)
+    {
+        Send(self.SceneObject, phase, null, other);
+        var rb = self.Body;
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, null, other);
+    }
+
+    private void Send(SceneObject target, Phase phase, Collision? collision, Collider? other)
+    {
+        if (target.IsDestroyed) return;
+        var start = _receivers.Count;
+        target.GetComponents(_receivers);
+        for (var i = start; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.IsLive || b.IsDestroyed) continue;
+            try
+            {
+                if (collision is not null)
+                {
+                    switch (phase)
+                    {
+                        case Phase.Enter: b.OnCollisionEnter(collision); break;
+                        case Phase.Stay: b.OnCollisionStay(collision); break;
+                        default: b.OnCollisionExit(collision); break;
+                    }
+                }
+                else
+                {
+                    switch (phase)
+                    {
+                        case Phase.Enter: b.OnTriggerEnter(other!); break;
+                        case Phase.Stay: b.OnTriggerStay(other!); break;
+                        default: b.OnTriggerExit(other!); break;
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{b.GetType().Name} report on '{target.Name}' threw: {ex}");
+            }
+        }
+        _receivers.RemoveRange(start, _receivers.Count - start);
+    }
+
+    internal void CollectContacts(List<DebugShape> into, Mathematics.Color color)
+    {
+        foreach (var e in _contactList)
+        {
+            if (e.SeenStep != StepIndex) continue;
+            for (var k = 0; k < e.Count; k++)
+            {
+                into.Add(new DebugShape { Kind = DebugShapeKind.Point, Position = e.Points[k], Radius = 0.05f, Color = color });
+                into.Add(new DebugShape { Kind = DebugShapeKind.Line, Position = e.Points[k], End = e.Points[k] + e.Normals[k] * 0.5f, Color = color });
+            }
+        }
+    }
+}

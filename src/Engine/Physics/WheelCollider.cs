@@ -1,0 +1,407 @@
+using System.Numerics;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Rot = Curbside.Engine.Mathematics.Rotation;
+
+namespace Curbside.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel on the body above it. The suspension starts at the wheel's position (plus <see cref="Center"/>)
+/// and lets the wheel drop up to <see cref="SuspensionDistance"/> along the object's down axis. Each physics step
+/// the wheel casts for the ground, pushes the body up with its spring and damper, and its tyre grips the ground
+/// along and across the rolling direction, limited by the friction curves and the load; motor and brake torque
+/// turn the wheel, and the tyre passes that on to the body at the contact.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.35f;
+    private float _mass = 20f;
+
+    // State of the last step.
+    private float _omega;
+    private float _spin;
+    private bool _grounded;
+    private float _compression;
+    private WheelHit _hit;
+
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = MathF.Max(value, 0.01f);
+    }
+
+    /// <summary>Mass of the wheel (kg); with the radius it sets the wheel's inertia.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = MathF.Max(value, 0.1f);
+    }
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>How far the wheel may drop below its top position (m).</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Spring (N/m), damper (N·s/m) and target (fraction of the travel, 0 fully extended) of the suspension.</summary>
+    public JointSpring SuspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
+
+    public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+
+    /// <summary>Rolling resistance as a fraction of the load (a small brake that lets a free car coast to rest).</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
+    /// <summary>
+    /// Loose bodies lighter than this (kg) are not ground for the wheel: it passes over debris, coins and ragdoll
+    /// limbs (the chassis still hits them) instead of pinning them to the road with the car's weight.
+    /// </summary>
+    public float MinGroundBodyMass { get; set; } = 100f;
+
+    /// <summary>Drive torque on the wheel (N·m); positive drives forwards.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>
+    /// Spin (rpm) at which the motor's torque has fallen to zero; it falls linearly from full torque at standstill,
+    /// like an electric motor's, so a wheel spinning on ice does not run away.
+    /// </summary>
+    public float MaxMotorRpm { get; set; } = 1500f;
+
+    /// <summary>Brake torque (N·m, not negative).</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Steering in degrees about the wheel's up axis; positive steers right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in revolutions per minute (positive rolling forwards).</summary>
+    public float Rpm => _omega * 60f / (2f * MathF.PI);
+
+    /// <summary>Spin speed in radians per second.</summary>
+    public float AngularVelocity => _omega;
+
+    public bool IsGrounded => _grounded;
+
+    /// <summary>Compression of the suspension (m, 0 fully extended).</summary>
+    public float Compression => _compression;
+
+    internal int LayerMaskForGround => Physics.GetLayerCollisionMask(SceneObject.Layer);
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
+
+    internal override Vector3 LocalCenter => _center;
+
+    internal void ResetState()
+    {
+        _grounded = false;
+        _compression = 0f;
+        _hit = default;
+        RecordVersionForWheel();
+    }
+
+    private void RecordVersionForWheel()
+    {
+        _ = Transform.Position;
+        TransformVersion = Transform.Version;
+    }
+
+    /// <summary>The ground contact of the last step; false (and an empty hit) while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _grounded ? _hit : default;
+        return _grounded;
+    }
+
+    /// <summary>World position and rotation of the wheel, suspension travel, steering and spin included.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var up = t.Up;
+        var drop = SuspensionDistance - _compression;
+        position = t.TransformPoint(_center) - up * MathF.Max(drop, 0f);
+        rotation = Rot.Normalize(t.Rotation * Rot.AngleAxis(SteerAngle, Vector3.UnitY) * Rot.AngleAxis(_spin * Mathx.Rad2Deg, Vector3.UnitX));
+    }
+
+    internal bool TryGetRay(out Vector3 from, out Vector3 to)
+    {
+        var t = Transform;
+        from = t.TransformPoint(_center);
+        to = from - t.Up * (SuspensionDistance + _radius);
+        return Body is not null;
+    }
+
+    // ---------------------------------------------------------------- simulation
+
+    private struct Contact
+    {
+        public Vector3 Point, Normal, Forward, Side, R, Up;
+        public Vector3 GroundVelocity;
+        public Rigidbody? GroundBody;
+        public Collider? Ground;
+        public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat, AccBrake, BrakeBudget;
+        public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
+    }
+
+    private static Contact[]? _contacts;
+
+    /// <summary>Runs every wheel of a body for one step, changing the body's velocity directly.</summary>
+    internal static void SimulateBody(PhysicsWorld world, Rigidbody rb, float dt)
+    {
+        var body = rb.JBody;
+        if (body is null) return;
+        var wheels = rb.Wheels;
+        var n = wheels.Count;
+        var contacts = _contacts is { } buf && buf.Length >= n ? buf : (_contacts = new Contact[Math.Max(n, 8)]);
+
+        var anyMotor = false;
+        for (var i = 0; i < n; i++) anyMotor |= wheels[i].MotorTorque != 0f;
+        if (!body.IsActive && !anyMotor) return; // parked and asleep: nothing moves
+        if (anyMotor && !body.IsActive) body.SetActivationState(true);
+
+        world.EnsureMass(rb);
+        var q = Jx.Q(body.Orientation);
+        var com = Jx.V(body.Position);
+        var origin = com - Vector3.Transform(rb.AppliedCenterOfMass, q);
+        var v = Jx.V(body.Velocity);
+        var w = Jx.V(body.AngularVelocity);
+        var v0 = v;
+        var w0 = w;
+        var invMass = rb.IsKinematic ? 0f : 1f / rb.Mass;
+        var invInertia = body.InverseInertia;
+        var dynamic = !rb.IsKinematic;
+        var gravity = rb.UseGravity ? Physics.Gravity : Vector3.Zero;
+
+        Vector3 InvI(Vector3 t)
+        {
+            if (!dynamic) return Vector3.Zero;
+            var local = JVector.ConjugatedTransform(Jx.J(t), body.Orientation);
+            var wl = JVector.Transform(local, invInertia);
+            return Jx.V(JVector.Transform(wl, body.Orientation));
+        }
+
+        void Push(ref Vector3 lv, ref Vector3 av, Vector3 impulse, Vector3 r)
+        {
+            lv += impulse * invMass;
+            av += InvI(Vector3.Cross(r, impulse));
+        }
+
+        float InverseMassAlong(Vector3 r, Vector3 d)
+        {
+            var rxd = Vector3.Cross(r, d);
+            return invMass + Vector3.Dot(rxd, InvI(rxd));
+        }
+
+        // Suspension: cast, spring and damper.
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            ref var c = ref contacts[i];
+            c = default;
+            var rot = q * wheel.LocalRotation;
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            var forward = Vector3.Transform(Vector3.UnitZ, Rot.AngleAxis(wheel.SteerAngle, up) * rot);
+            var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
+            var length = wheel.SuspensionDistance + wheel._radius;
+            c.Up = up;
+            if (!world.Raycast(mount, -up, length, wheel.LayerMaskForGround, false, out var hit, exclude: body, minBodyMass: wheel.MinGroundBodyMass))
+            {
+                wheel._grounded = false;
+                wheel._compression = 0f;
+                continue;
+            }
+            var compression = length - hit.Distance;
+            c.Point = hit.Point;
+            c.Normal = hit.Normal;
+            c.R = hit.Point - com;
+            c.Ground = hit.Collider;
+            c.GroundBody = hit.Collider.Body;
+            c.GroundVelocity = c.GroundBody?.GetPointVelocity(hit.Point) ?? Vector3.Zero;
+            var pointVelocity = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+            var compressionSpeed = -Vector3.Dot(pointVelocity, up);
+            var spring = wheel.SuspensionSpring;
+            var travel = wheel.SuspensionDistance;
+            var x = Math.Clamp(compression, 0f, travel);
+            var force = spring.Spring * (x - spring.TargetPosition * travel) + spring.Damper * compressionSpeed;
+            if (compression > travel)
+            {
+                // Bump stop: much stiffer past the end of the travel so the body never sinks onto the ground.
+                force += spring.Spring * 10f * (compression - travel) + spring.Damper * 2f * MathF.Max(compressionSpeed, 0f);
+            }
+            force = MathF.Max(force, 0f);
+            c.Load = force;
+            wheel._grounded = true;
+            wheel._compression = MathF.Min(compression, travel);
+            if (dynamic) Push(ref v, ref w, hit.Normal * (force * dt), c.R);
+
+            var f = forward - c.Normal * Vector3.Dot(forward, c.Normal);
+            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.Transform(Vector3.UnitX, rot)));
+            c.Forward = f;
+            c.Side = Vector3.Cross(c.Normal, f);
+            c.KLong = InverseMassAlong(c.R, c.Forward);
+            c.KLat = InverseMassAlong(c.R, c.Side);
+            c.SpinLong = InvI(Vector3.Cross(c.R, c.Forward));
+            c.SpinLat = InvI(Vector3.Cross(c.R, c.Side));
+
+            // Grip limits from the slips the wheel had coming into this step.
+            var vLong = Vector3.Dot(pointVelocity, c.Forward);
+            var vLat = Vector3.Dot(pointVelocity, c.Side);
+            var rim = wheel._omega * wheel._radius;
+            var kappa = (rim - vLong) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(rim)), 1f);
+            var alpha = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f));
+            c.MaxLong = force * dt * wheel.ForwardFriction.Limit(kappa);
+            c.MaxLat = force * dt * MathF.Max(wheel.SidewaysFriction.Evaluate(alpha), wheel.SidewaysFriction.Limit(0f) * LowSpeedGrip(vLong));
+        }
+
+        // Motor torque spins the wheels up; the tyres then pass what they can hold on to the body.
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            var torque = wheel.MotorTorque;
+            if (torque == 0f) continue;
+            var maxOmega = MathF.Max(wheel.MaxMotorRpm, 1f) * (2f * MathF.PI / 60f);
+            // Torque pushing the spin further falls off towards the motor's top speed; torque against the spin does not.
+            if (MathF.Sign(torque) == MathF.Sign(wheel._omega))
+                torque *= Mathx.Clamp01(1f - MathF.Abs(wheel._omega) / maxOmega);
+            wheel._omega += torque * dt / wheel.Inertia;
+        }
+
+        // Brakes and rolling resistance can take this much spin out of a wheel in the step (never past standstill).
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            ref var c = ref contacts[i];
+            c.BrakeBudget = (MathF.Max(wheel.BrakeTorque, 0f) + wheel.RollingResistance * c.Load * wheel._radius) * dt;
+            if (!wheel._grounded)
+            {
+                var stop = c.BrakeBudget / wheel.Inertia + 0.05f * MathF.Abs(wheel._omega) * dt; // bearings
+                wheel._omega = MathF.Abs(wheel._omega) <= stop ? 0f : wheel._omega - MathF.Sign(wheel._omega) * stop;
+            }
+        }
+
+        if (dynamic)
+        {
+            // The velocity change is spread over the substeps like gravity; aim at the velocity the step ends with.
+            var gStep = gravity * dt;
+            for (var iteration = 0; iteration < 8; iteration++)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var wheel = wheels[i];
+                    if (!wheel._grounded) continue;
+                    ref var c = ref contacts[i];
+                    if (c.MaxLong <= 0f && c.MaxLat <= 0f) continue;
+                    var R = wheel._radius;
+                    var inertia = wheel.Inertia;
+
+                    // Tyre along the rolling direction: couples the wheel's rim to the ground.
+                    var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+                    var slip = wheel._omega * R - Vector3.Dot(pv + gStep, c.Forward);
+                    var dp = slip / (c.KLong + R * R / inertia);
+                    var acc = Math.Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
+                    dp = acc - c.AccLong;
+                    c.AccLong = acc;
+                    v += c.Forward * (dp * invMass);
+                    w += c.SpinLong * dp;
+                    wheel._omega -= dp * R / inertia;
+
+                    // Brake: holds the wheel still as far as its torque allows.
+                    var db = -wheel._omega * inertia;
+                    var accB = Math.Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+                    wheel._omega += (accB - c.AccBrake) / inertia;
+                    c.AccBrake = accB;
+
+                    // Tyre across: stops the contact sliding sideways.
+                    pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+                    var lateral = Vector3.Dot(pv + gStep, c.Side);
+                    dp = -lateral / c.KLat;
+                    acc = Math.Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
+                    dp = acc - c.AccLat;
+                    c.AccLat = acc;
+                    v += c.Side * (dp * invMass);
+                    w += c.SpinLat * dp;
+
+                    // One tyre cannot give its full grip along and across at once: keep the pair in the ellipse.
+                    if (c.MaxLong > 0f && c.MaxLat > 0f)
+                    {
+                        var e = c.AccLong * c.AccLong / (c.MaxLong * c.MaxLong) + c.AccLat * c.AccLat / (c.MaxLat * c.MaxLat);
+                        if (e > 1f)
+                        {
+                            var k = 1f / MathF.Sqrt(e);
+                            var dl = c.AccLong * (k - 1f);
+                            var ds = c.AccLat * (k - 1f);
+                            c.AccLong += dl;
+                            c.AccLat += ds;
+                            v += (c.Forward * dl + c.Side * ds) * invMass;
+                            w += c.SpinLong * dl + c.SpinLat * ds;
+                            wheel._omega -= dl * R / inertia;
+                        }
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            ref var c = ref contacts[i];
+            if (!dynamic && wheel._grounded)
+            {
+                // A kinematic car's wheels just roll with it.
+                var gv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+                wheel._omega = Vector3.Dot(gv, c.Forward) / wheel._radius;
+            }
+            wheel._spin = (wheel._spin + wheel._omega * dt) % (2f * MathF.PI);
+
+            if (!wheel._grounded)
+            {
+                wheel._hit = default;
+                continue;
+            }
+            var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
+            var vLong = Vector3.Dot(pv, c.Forward);
+            var vLat = Vector3.Dot(pv, c.Side);
+            var rim = wheel._omega * wheel._radius;
+            wheel._hit = new WheelHit
+            {
+                Point = c.Point,
+                Normal = c.Normal,
+                ForwardDir = c.Forward,
+                SidewaysDir = c.Side,
+                Force = c.Load,
+                ForwardSlip = (rim - vLong) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(rim)), 1f),
+                SidewaysSlip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f)),
+                Collider = c.Ground!,
+            };
+            if (dynamic && c.GroundBody is { IsKinematic: false } ground && ground != rb)
+            {
+                // The ground body feels the opposite of what the tyre and spring did.
+                var impulse = -(c.Normal * (c.Load * dt) + c.Forward * c.AccLong + c.Side * c.AccLat);
+                ground.AddForceAtPosition(impulse, c.Point, ForceMode.Impulse);
+            }
+        }
+
+        if (dynamic && (v != v0 || w != w0))
+        {
+            rb.SubstepDeltaV += (v - v0) / PhysicsWorld.SubstepCount;
+            rb.SubstepDeltaW += (w - w0) / PhysicsWorld.SubstepCount;
+            rb.HasSubstepDelta = true;
+        }
+    }
+
+    /// <summary>
+    /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
+    /// fading out by 3 m/s so that grip at speed comes from slip alone.
+    /// </summary>
+    private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
+
+    internal float Inertia => 0.5f * _mass * _radius * _radius;
+}

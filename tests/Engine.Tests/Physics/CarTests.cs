@@ -1,0 +1,190 @@
+using Curbside.Engine.Loop;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Scenes;
+using Xunit.Abstractions;
+using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Curbside.Engine.Tests.Physics;
+
+/// <summary>The four-wheel test car drives like an arcade car.</summary>
+[Collection("Scene")]
+public class CarTests(ITestOutputHelper output)
+{
+    private static (GameLoop loop, TestCarRig car) Parked()
+    {
+        var loop = NewScene();
+        Ground(1000f);
+        var car = TestCarRig.Build(new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        loop.Seconds(1.5f);
+        return (loop, car);
+    }
+
+    /// <summary>Drives forward with a speed controller until the car reaches a speed.</summary>
+    private static void DriveUpTo(GameLoop loop, TestCarRig car, float speed, float maxSeconds = 20f)
+    {
+        for (var t = 0f; t < maxSeconds && car.ForwardSpeed < speed; t += Step)
+        {
+            car.Control(1f, 0f, 0f);
+            loop.Steps(1);
+        }
+        Assert.True(car.ForwardSpeed >= speed, $"could not reach {speed} m/s (got {car.ForwardSpeed})");
+    }
+
+    private static float Heading(TestCarRig car) => Rotation.Yaw(car.Root.Transform.Rotation);
+
+    [Fact]
+    public void FullThrottleFromRestPassesTenMetresPerSecondWithinThreeSeconds()
+    {
+        var (loop, car) = Parked();
+        var t = 0f;
+        while (car.ForwardSpeed < 10f && t < 6f)
+        {
+            car.Control(1f, 0f, 0f);
+            loop.Steps(1);
+            t += Step;
+        }
+        output.WriteLine($"10 m/s after {t:0.00} s");
+        Assert.True(t <= 3f, $"took {t} s");
+        Assert.True(car.Root.Transform.Up.Y > 0.95f, "stays upright");
+    }
+
+    [Fact]
+    public void FullBrakesStopFromFifteenMetresPerSecondWithinTwentyFiveMetres()
+    {
+        var (loop, car) = Parked();
+        DriveUpTo(loop, car, 15f);
+        var start = car.Root.Transform.Position;
+        var t = 0f;
+        var skidded = false;
+        while (car.Speed > 0.05f && t < 10f)
+        {
+            car.Control(0f, 1f, 0f);
+            loop.Steps(1);
+            t += Step;
+            foreach (var w in car.Wheels)
+                if (w.GetGroundHit(out var hit) && MathF.Abs(hit.ForwardSlip) > 0.8f) skidded = true;
+        }
+        var distance = Vector3.Distance(start, car.Root.Transform.Position);
+        output.WriteLine($"stopped after {distance:0.00} m in {t:0.00} s, skid {skidded}");
+        Assert.True(car.Speed <= 0.05f, $"still at {car.Speed} m/s");
+        Assert.True(distance <= 25f, $"needed {distance} m");
+        Assert.True(skidded, "hard braking locks the wheels");
+    }
+
+    [Fact]
+    public void FullLockAtEightMetresPerSecondTurnsRoundWithinATwentyFiveMetreCircle()
+    {
+        var (loop, car) = Parked();
+        DriveUpTo(loop, car, 8f);
+        var path = new List<Vector3>();
+        var turned = 0f;
+        var last = Heading(car);
+        for (var t = 0f; t < 15f && turned < 360f; t += Step)
+        {
+            var throttle = Math.Clamp((8f - car.ForwardSpeed) * 0.5f, -1f, 1f);
+            car.Control(throttle, 0f, 1f);
+            loop.Steps(1);
+            path.Add(car.Root.Transform.Position);
+            var h = Heading(car);
+            turned += Mathx.DeltaAngle(last, h);
+            last = h;
+        }
+        var diameter = 0f;
+        foreach (var a in path)
+        foreach (var b in path)
+            diameter = MathF.Max(diameter, Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }));
+        output.WriteLine($"turned {turned:0} degrees, path diameter {diameter:0.0} m, speed {car.Speed:0.0}");
+        Assert.True(turned >= 360f, $"turned only {turned} degrees (positive steering turns right)");
+        Assert.True(diameter <= 25f, $"path spans {diameter} m");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ParkedCarDriftsLessThanACentimetreInTenSeconds(bool keepAwake)
+    {
+        var (loop, car) = Parked();
+        loop.Seconds(1f);
+        var start = car.Root.Transform.Position;
+        var startRot = car.Root.Transform.Rotation;
+        for (var i = 0; i < 500; i++)
+        {
+            if (keepAwake) car.Body.WakeUp();
+            loop.Steps(1);
+        }
+        var drift = Vector3.Distance(start, car.Root.Transform.Position);
+        output.WriteLine($"drift {drift * 1000:0.000} mm, asleep {car.Body.IsSleeping}");
+        Assert.True(drift < 0.01f, $"drifted {drift} m");
+        Assert.True(Rotation.Angle(startRot, car.Root.Transform.Rotation) < 0.1f);
+    }
+
+    [Fact]
+    public void ParkedCarRestsOnItsWheelsWithoutSinking()
+    {
+        var (loop, car) = Parked();
+        loop.Seconds(2f);
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit), $"{w.Name} on the ground");
+            Assert.InRange(w.Compression, 0.05f, w.SuspensionDistance - 0.02f);
+            Assert.InRange(hit.Force, 2000f, 4000f);
+        }
+        Assert.True(car.Chassis.Bounds.Min.Y > 0.2f, $"chassis bottom at {car.Chassis.Bounds.Min.Y}");
+    }
+
+    [Fact]
+    public void HardTurnAtFifteenMetresPerSecondSlidesSideways()
+    {
+        var (loop, car) = Parked();
+        DriveUpTo(loop, car, 15f);
+        var maxSlip = 0f;
+        for (var t = 0f; t < 3f; t += Step)
+        {
+            car.Control(0.3f, 0f, 1f);
+            loop.Steps(1);
+            foreach (var w in car.Wheels)
+                if (w.GetGroundHit(out var hit)) maxSlip = MathF.Max(maxSlip, MathF.Abs(hit.SidewaysSlip));
+        }
+        output.WriteLine($"max sideways slip {maxSlip:0.00}, up {car.Root.Transform.Up.Y:0.00}");
+        Assert.True(maxSlip > 0.8f, $"max sideways slip {maxSlip}");
+        Assert.True(car.Root.Transform.Up.Y > 0.7f, "does not roll over");
+    }
+
+    [Fact]
+    public void WheelsInTheAirReportNoGroundHit()
+    {
+        var loop = NewScene();
+        Ground();
+        var car = TestCarRig.Build(new Vector3(0, 5f, 0), Quaternion.Identity);
+        loop.Steps(2);
+        foreach (var w in car.Wheels)
+        {
+            Assert.False(w.IsGrounded);
+            Assert.False(w.GetGroundHit(out var hit));
+            Assert.Null(hit.Collider);
+        }
+        loop.Seconds(3f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void StaysStableAtThirtyMetresPerSecond()
+    {
+        var (loop, car) = Parked();
+        DriveUpTo(loop, car, 30f, 30f);
+        for (var t = 0f; t < 5f; t += Step)
+        {
+            // Gentle weaving, as a driver corrects the line at speed.
+            car.Control(0.3f, 0f, 0.04f * MathF.Sin(t * 2f));
+            loop.Steps(1);
+            Assert.True(car.Root.Transform.Up.Y > 0.95f, $"tilted at {t}");
+            var drift = Vector3.Normalize(car.Body.Velocity with { Y = 0 });
+            Assert.True(Vector3.Dot(drift, car.Root.Transform.Forward) > 0.97f, $"sliding sideways at {t}");
+            Assert.All(car.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} left the ground at {t}"));
+        }
+        output.WriteLine($"speed after weaving {car.Speed:0.0}, yaw rate {car.Body.AngularVelocity.Y:0.00}");
+        Assert.True(car.Speed > 25f, $"slowed to {car.Speed}");
+    }
+}

@@ -1,0 +1,165 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+using P = Curbside.Engine.Physics.Physics;
+
+namespace Curbside.Engine.Tests.Physics;
+
+[Collection("Scene")]
+public class ColliderTests
+{
+    private static Vector3[] CubeCorners(float half)
+    {
+        var list = new List<Vector3>();
+        // Each corner three times, as a mesh with flat faces repeats it.
+        for (var k = 0; k < 3; k++)
+            foreach (var x in new[] { -half, half })
+            foreach (var y in new[] { -half, half })
+            foreach (var z in new[] { -half, half })
+                list.Add(new Vector3(x, y, z));
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void MeshColliderIsTheHullOfItsVerticesAndSetMeshReshapesIt()
+    {
+        var loop = NewScene();
+        var o = new SceneObject("Hull");
+        var mesh = o.AddComponent<MeshCollider>();
+        mesh.SetMesh(CubeCorners(1f));
+        Assert.Equal(8, mesh.VertexCount);
+        loop.Steps(1);
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(4f, hit.Distance, 3);
+
+        // A dent: the top face pushed down by 0.4.
+        var dented = CubeCorners(1f).Select(v => v.Y > 0 ? v with { Y = 0.6f } : v).ToArray();
+        mesh.SetMesh(dented);
+        loop.Steps(1);
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(4.4f, hit.Distance, 3);
+        Assert.Equal(0.6f, mesh.Bounds.Max.Y, 3);
+    }
+
+    [Fact]
+    public void ConvexHullBodyRestsOnTheGround()
+    {
+        var loop = NewScene();
+        Ground();
+        var o = new SceneObject("Rock");
+        o.Transform.Position = new Vector3(0, 2, 0);
+        o.AddComponent<MeshCollider>().SetMesh(CubeCorners(0.5f));
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 20f;
+        loop.Seconds(3f);
+        Assert.InRange(o.Transform.Position.Y, 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void ScaleAndCentreShapeTheColliders()
+    {
+        var loop = NewScene();
+        var o = new SceneObject("Scaled");
+        o.Transform.LocalScale = new Vector3(2, 3, 4);
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 1, 0);
+        loop.Steps(1);
+        var b = box.Bounds;
+        Near(new Vector3(0, 3, 0), b.Center, 1e-3f, "centre");
+        Near(new Vector3(1, 1.5f, 2), b.Extents, 1e-3f, "extents");
+        Near(new Vector3(0, 4.5f, 0), box.ClosestPoint(new Vector3(0, 10, 0)), 1e-3f, "closest point");
+        var inside = new Vector3(0.2f, 3f, 0.5f);
+        Assert.Equal(inside, box.ClosestPoint(inside));
+
+        var capsule = new SceneObject("Capsule").AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Radius = 0.5f;
+        capsule.Height = 3f;
+        loop.Steps(1);
+        Near(new Vector3(0.5f, 0.5f, 1.5f), capsule.Bounds.Extents, 1e-3f, "capsule along Z");
+    }
+
+    [Fact]
+    public void DisabledColliderLeavesTheWorldAndTriggersCanTurnSolid()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var wall = StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1), trigger: true, name: "Wall");
+        var collider = wall.GetComponent<BoxCollider>()!;
+        var ball = Sphere(Vector3.Zero, 0.4f);
+        ball.Velocity = new Vector3(0, 0, 4);
+        loop.Seconds(2f);
+        Assert.True(ball.Transform.Position.Z > 7f, "passes through a trigger");
+
+        collider.IsTrigger = false;
+        ball.Transform.Position = Vector3.Zero;
+        ball.Velocity = new Vector3(0, 0, 4);
+        loop.Seconds(2f);
+        Assert.True(ball.Transform.Position.Z < 5f, "stopped by the solid wall");
+
+        collider.Enabled = false;
+        loop.Steps(1);
+        Assert.False(P.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, 20f, P.AllLayers, QueryTriggerInteraction.Collide) &&
+                     P.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out var h, 20f) && h.Collider == collider);
+        Assert.False(collider.IsInWorld);
+        collider.Enabled = true;
+        Assert.True(collider.IsInWorld);
+    }
+
+    [Fact]
+    public void ReparentingMovesCollidersBetweenBodies()
+    {
+        var loop = NewScene();
+        var car = new SceneObject("Car");
+        var wheel = new SceneObject("WheelView", car.Transform);
+        wheel.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var body = car.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var mesh = wheel.AddComponent<SphereCollider>();
+        loop.Steps(1);
+        Assert.Same(body, mesh.AttachedRigidbody);
+
+        // Torn off: it keeps its place, becomes static, then gets a body of its own.
+        wheel.Transform.SetParent(null, true);
+        Assert.Null(mesh.AttachedRigidbody);
+        var own = wheel.AddComponent<Rigidbody>();
+        Assert.Same(own, mesh.AttachedRigidbody);
+        own.AddForce(new Vector3(0, 0, 25), ForceMode.Impulse);
+        loop.Steps(5);
+        Assert.True(wheel.Transform.Position.Z > 1f);
+        Assert.Equal(0f, car.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void ConstantForcePushesEveryStep()
+    {
+        var loop = NewScene();
+        var rb = Box(new Vector3(0, 5, 0), Vector3.One, 2f);
+        var force = rb.SceneObject.AddComponent<ConstantForce>();
+        force.Force = new Vector3(0, 2f * 9.81f, 0); // cancels gravity
+        force.RelativeForce = new Vector3(0, 0, 4f);   // 2 m/s² forwards
+        loop.Seconds(1f);
+        Assert.Equal(5f, rb.Transform.Position.Y, 2);
+        Assert.Equal(2f, rb.Velocity.Z, 2);
+        force.Enabled = false;
+        loop.Seconds(0.5f);
+        Assert.Equal(2f, rb.Velocity.Z, 2);
+        Assert.True(rb.Velocity.Y < -4f, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void DebugDataListsShapesContactsAndWheelRays()
+    {
+        var loop = NewScene();
+        Ground();
+        Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        Curbside.Engine.Physics.Rigs.TestCarRig.Build(new Vector3(5, 0.05f, 0), Quaternion.Identity);
+        loop.Seconds(1f);
+        var shapes = new List<DebugShape>();
+        PhysicsDebug.Collect(shapes);
+        Assert.Contains(shapes, s => s.Kind == DebugShapeKind.Box && s.Size == new Vector3(200, 1, 200));
+        Assert.Contains(shapes, s => s.Kind == DebugShapeKind.Point);
+        Assert.Equal(4, shapes.Count(s => s.Kind == DebugShapeKind.Wheel));
+        Assert.True(shapes.Count(s => s.Kind == DebugShapeKind.Line) >= 4);
+    }
+}

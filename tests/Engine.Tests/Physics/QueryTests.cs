@@ -1,0 +1,142 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+using P = Curbside.Engine.Physics.Physics;
+
+namespace Curbside.Engine.Tests.Physics;
+
+[Collection("Scene")]
+public class QueryTests
+{
+    /// <summary>Three walls along +Z at 5 (Default), 10 (Car) and 15 (Ground), and a trigger at 2.</summary>
+    private static void Corridor()
+    {
+        NewScene().Steps(0);
+        StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1), layer: Layers.Default, name: "Near");
+        StaticBox<ReportLog>(new Vector3(0, 0, 10), new Vector3(4, 4, 1), layer: Layers.Car, name: "Middle");
+        StaticBox<ReportLog>(new Vector3(0, 0, 15), new Vector3(4, 4, 1), layer: Layers.Ground, name: "Far");
+        StaticBox<ReportLog>(new Vector3(0, 0, 2), new Vector3(4, 4, 1), trigger: true, layer: Layers.Zone, name: "Zone");
+    }
+
+    [Fact]
+    public void LayerNamesAndMasks()
+    {
+        Assert.Equal(Layers.Car, Layers.NameToLayer("Car"));
+        Assert.Equal(-1, Layers.NameToLayer("car"));
+        Assert.Equal("CarCrashableObstacle", Layers.LayerToName(Layers.CarCrashableObstacle));
+        Assert.Equal((1 << Layers.Car) | (1 << Layers.CarDoor), LayerMask.GetMask("Car", "CarDoor", "NoSuchLayer"));
+        Assert.True(new LayerMask(LayerMask.GetMask("Sensor")).Contains(Layers.Sensor));
+        Assert.False(new LayerMask(LayerMask.GetMask("Sensor")).Contains(Layers.Zone));
+    }
+
+    [Theory]
+    [InlineData(new[] { "Default", "Car", "Ground" }, "Near", 4.5f)]
+    [InlineData(new[] { "Car", "Ground" }, "Middle", 9.5f)]
+    [InlineData(new[] { "Ground" }, "Far", 14.5f)]
+    [InlineData(new[] { "Pedestrian" }, null, 0f)]
+    public void RaycastFindsTheNearestHitOnTheMaskedLayers(string[] layers, string? expected, float distance)
+    {
+        Corridor();
+        var found = P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, LayerMask.GetMask(layers));
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Near(new Vector3(0, 0, distance), hit.Point, 1e-3f, "point");
+        Near(-Vector3.UnitZ, hit.Normal, 1e-3f, "normal");
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(hit.Collider.Transform, hit.Transform);
+    }
+
+    [Fact]
+    public void TriggersAreHitOnlyWhenAsked()
+    {
+        Corridor();
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, P.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Zone", hit.Collider.Name);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 4f, P.AllLayers, QueryTriggerInteraction.Ignore), "max distance short of the wall");
+    }
+
+    [Fact]
+    public void RaycastAllAndNonAllocListEveryHitNearestFirst()
+    {
+        Corridor();
+        var all = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(["Zone", "Near", "Middle", "Far"], all.Select(h => h.Collider.Name));
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, P.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 12f, LayerMask.GetMask("Default", "Car", "Ground")));
+        Assert.Equal(["Near", "Middle"], buffer.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void LinecastStopsAtItsEnd()
+    {
+        Corridor();
+        Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, 4), P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.True(P.Linecast(Vector3.Zero, new Vector3(0, 0, 6), out var hit, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Near", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void SphereCastAndOverlapSphere()
+    {
+        Corridor();
+        // The walls end 2 m to the side: a sphere travelling 2.4 m off the axis touches the near one with a radius of 0.5.
+        Assert.True(P.SphereCast(new Vector3(2.4f, 0, 0), 0.5f, Vector3.UnitZ, out var hit, 20f, LayerMask.GetMask("Default")));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 3.9f, 4.6f);
+        Assert.False(P.SphereCast(new Vector3(3f, 0, 0), 0.5f, Vector3.UnitZ, out _, 20f, LayerMask.GetMask("Default")));
+
+        var inside = P.OverlapSphere(new Vector3(0, 0, 7.5f), 2.2f, P.AllLayers);
+        Assert.Equal(["Near", "Middle"], inside.Select(c => c.Name));
+        Assert.Empty(P.OverlapSphere(new Vector3(0, 0, 7.5f), 1.9f));
+        var buffer = new Collider[1];
+        Assert.Equal(1, P.OverlapSphereNonAlloc(new Vector3(0, 0, 2), 0.5f, buffer, P.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Zone", buffer[0].Name);
+        Assert.Equal(0, P.OverlapSphereNonAlloc(new Vector3(0, 0, 2), 0.5f, buffer, P.AllLayers, QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void QueriesAllocateNothingInSteadyState()
+    {
+        Corridor();
+        var hits = new RaycastHit[8];
+        var colliders = new Collider[8];
+        var mask = LayerMask.GetMask("Default", "Car");
+        void Run()
+        {
+            P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, mask);
+            P.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+            P.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 100f, mask);
+            P.OverlapSphereNonAlloc(new Vector3(0, 0, 7.5f), 3f, colliders);
+            P.Linecast(Vector3.Zero, new Vector3(0, 0, 20), out _, mask);
+        }
+        Run();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void LayerCollisionMatrixLetsLayersPassThrough()
+    {
+        var loop = NewScene();
+        Ground(layer: Layers.Ground);
+        var ghost = Box(new Vector3(0, 2, 0), Vector3.One, layer: Layers.Ragdoll);
+        var crate = Box(new Vector3(3, 2, 0), Vector3.One, layer: Layers.Default);
+        P.IgnoreLayerCollision(Layers.Ragdoll, Layers.Ground);
+        try
+        {
+            Assert.True(P.GetIgnoreLayerCollision(Layers.Ground, Layers.Ragdoll));
+            loop.Seconds(1f);
+            Assert.True(ghost.Transform.Position.Y < -1f, "falls through the ground");
+            Assert.InRange(crate.Transform.Position.Y, 0.49f, 0.51f);
+        }
+        finally
+        {
+            P.ResetLayerCollisions();
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+using P = Curbside.Engine.Physics.Physics;
+
+namespace Curbside.Engine.Tests.Physics;
+
+[Collection("Scene")]
+public class ReportTests
+{
+    /// <summary>A kinematic capsule on a body, with a log on the body and one on the collider's child object.</summary>
+    private static (Rigidbody body, ReportLog onBody, ReportLog onCollider, CapsuleCollider collider) Walker(Vector3 at, string name = "Walker")
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = at;
+        var child = new SceneObject(name + "Shape", root.Transform);
+        var capsule = child.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        var onCollider = child.AddComponent<ReportLog>();
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var onBody = root.AddComponent<ReportLog>();
+        return (body, onBody, onCollider, capsule);
+    }
+
+    [Fact]
+    public void TriggerReportsEnterThenStayEveryStepThenExit()
+    {
+        var loop = NewScene();
+        var zone = StaticBox<ReportLog>(new Vector3(0, 0, 0), new Vector3(2, 4, 2), trigger: true, name: "Zone");
+        var (body, onBody, onCollider, _) = Walker(new Vector3(-4, 0, 0));
+        loop.Steps(1);
+        var insideSteps = 0;
+        for (var i = 0; i < 80; i++)
+        {
+            body.Transform.Position += new Vector3(0.1f, 0, 0);
+            loop.Steps(1);
+            var x = body.Transform.Position.X;
+            if (MathF.Abs(x) < 1f + 0.3f - 1e-3f) insideSteps++;
+        }
+        Assert.Equal(["TriggerEnter:WalkerShape", "TriggerExit:WalkerShape"], zone.Events);
+        Assert.Equal(["TriggerEnter:Zone", "TriggerExit:Zone"], onCollider.Events);
+        Assert.Equal(["TriggerEnter:Zone", "TriggerExit:Zone"], onBody.Events); // the body's object hears it too
+        Assert.InRange(insideSteps, 24, 27);
+        Assert.InRange(zone.TriggerStays, insideSteps - 2, insideSteps);
+        Assert.Equal(zone.TriggerStays, onBody.TriggerStays);
+    }
+
+    [Fact]
+    public void TriggerStaysReportWhileTheBodySleeps()
+    {
+        var loop = NewScene();
+        Ground();
+        var zone = StaticBox<ReportLog>(new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), trigger: true, name: "Zone");
+        var coin = Sphere(new Vector3(0, 0.25f, 0), 0.2f);
+        loop.Seconds(3f);
+        Assert.True(coin.IsSleeping);
+        var stays = zone.TriggerStays;
+        loop.Steps(10);
+        Assert.Equal(stays + 10, zone.TriggerStays);
+    }
+
+    [Fact]
+    public void TriggersSeeOtherTriggersButStaticPairsReportNothing()
+    {
+        var loop = NewScene();
+        var zone = StaticBox<ReportLog>(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "Zone");
+        var statue = StaticBox<ReportLog>(Vector3.Zero, Vector3.One, name: "Statue");
+        var (body, onBody, _, capsule) = Walker(Vector3.Zero, "Sensor");
+        capsule.IsTrigger = true;
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:SensorShape"], zone.Events);
+        Assert.Contains("TriggerEnter:Zone", onBody.Events);
+        Assert.Contains("TriggerEnter:Statue", onBody.Events);
+        Assert.DoesNotContain(statue.Events, e => e.Contains("Zone"));
+    }
+
+    [Fact]
+    public void IgnoredPairsPassThroughAndSendNoTriggerReports()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var wall = StaticBox<ReportLog>(new Vector3(3, 0, 0), new Vector3(1, 4, 4), name: "Wall");
+        var zone = StaticBox<ReportLog>(new Vector3(6, 0, 0), new Vector3(1, 4, 4), trigger: true, name: "Zone");
+        var ball = Sphere(Vector3.Zero, 0.4f);
+        var log = ball.SceneObject.AddComponent<ReportLog>();
+        var ballCollider = ball.GetComponent<SphereCollider>()!;
+        P.IgnoreCollision(ballCollider, wall.GetComponent<Collider>()!);
+        P.IgnoreCollision(ballCollider, zone.GetComponent<Collider>()!);
+        Assert.True(P.GetIgnoreCollision(wall.GetComponent<Collider>()!, ballCollider));
+        ball.Velocity = new Vector3(5, 0, 0);
+        loop.Seconds(2f);
+        Assert.True(ball.Transform.Position.X > 9f, $"ball at {ball.Transform.Position}");
+        Assert.Empty(log.Events);
+        Assert.Empty(wall.Events);
+        Assert.Empty(zone.Events);
+
+        // Restored, the pair collides again.
+        P.IgnoreCollision(ballCollider, wall.GetComponent<Collider>()!, false);
+        ball.Transform.Position = Vector3.Zero;
+        ball.Velocity = new Vector3(5, 0, 0);
+        loop.Seconds(1f);
+        Assert.True(ball.Transform.Position.X < 3f);
+        Assert.Contains("CollisionEnter:Wall", log.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ColliderLeavingTheWorldInsideATriggerSendsExit(bool destroy)
+    {
+        var loop = NewScene();
+        var zone = StaticBox<ReportLog>(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "Zone");
+        var (_, _, _, capsule) = Walker(Vector3.Zero);
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:WalkerShape"], zone.Events);
+        if (destroy) Scene.Destroy(capsule.SceneObject);
+        else capsule.Enabled = false;
+        loop.Steps(2);
+        Assert.Equal(["TriggerEnter:WalkerShape", "TriggerExit:WalkerShape"], zone.Events);
+        var stays = zone.TriggerStays;
+        loop.Steps(3);
+        Assert.Equal(stays, zone.TriggerStays);
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(15f)]
+    public void ContactReportsTheApproachVelocityAndTheImpulse(float speed)
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var wall = StaticBox<ReportLog>(new Vector3(5, 0, 0), new Vector3(1, 4, 4), name: "Wall");
+        var ball = Sphere(Vector3.Zero, 0.5f, mass: 2f);
+        var log = ball.SceneObject.AddComponent<ReportLog>();
+        ball.Velocity = new Vector3(speed, 0, 0);
+        loop.Seconds(1.5f);
+        Assert.Equal("CollisionEnter:Wall", log.Events[0]);
+        Assert.Equal("CollisionEnter:Ball", wall.Events[0]);
+        var rv = log.RelativeVelocities[0];
+        Assert.InRange(rv.Length(), speed * 0.95f, speed * 1.05f);
+        Assert.True(rv.X < 0f, "the wall comes towards the ball");
+        Near(-Vector3.UnitX, log.Normals[0], 0.05f, "normal from the wall to the ball");
+        Near(Vector3.UnitX, wall.Normals[0], 0.05f, "normal from the ball to the wall");
+        Assert.True(log.Impulses[0].X < -0.8f * 2f * speed, $"impulse {log.Impulses[0]} stops the ball");
+        Assert.True(ball.Velocity.X <= 0.01f);
+    }
+
+    [Fact]
+    public void RestingContactStaysAndExitsWhenLifted()
+    {
+        var loop = NewScene();
+        Ground();
+        var box = Box(new Vector3(0, 0.6f, 0), Vector3.One);
+        var log = box.SceneObject.AddComponent<ReportLog>();
+        box.SceneObject.GetComponent<BoxCollider>()!.Name = "Crate";
+        loop.Seconds(0.5f);
+        Assert.Equal(["CollisionEnter:Ground"], log.Events);
+        Assert.True(log.CollisionStays > 10);
+        box.Transform.Position = new Vector3(0, 3, 0);
+        loop.Steps(2);
+        Assert.Equal(["CollisionEnter:Ground", "CollisionExit:Ground"], log.Events);
+    }
+
+    [Fact]
+    public void KinematicBodyMakesContactsWithDynamicOnesOnly()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var wall = StaticBox<ReportLog>(new Vector3(2.6f, 0, 2.6f), Vector3.One, name: "Wall");
+        var (body, onBody, _, _) = Walker(Vector3.Zero);
+        var crate = Box(new Vector3(1, 0, 1), new Vector3(0.5f, 0.5f, 0.5f), name: "Crate");
+        for (var i = 0; i < 60; i++)
+        {
+            body.Transform.Position += new Vector3(0.05f, 0, 0.05f);
+            loop.Steps(1);
+        }
+        Assert.Contains("CollisionEnter:Crate", onBody.Events);
+        Assert.DoesNotContain(onBody.Events, e => e.Contains("Wall"));
+        Assert.DoesNotContain(wall.Events, e => e.Contains("Walker"));
+        Assert.True(crate.Velocity.Length() > 0.5f || crate.Transform.Position != new Vector3(1, 0, 1), "the crate was pushed");
+    }
+}
