@@ -47,7 +47,6 @@ public class PhysicsBenchmarks
     private void BuildPlain()
     {
         _plain = new World { SubstepCount = PhysicsWorld.SubstepCount, SolverIterations = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxationIterations), SolveMode = SolveMode.Deterministic };
-        _plain.DynamicTree.EnableAutomaticOptimization = false;
         var filter = new SkipStaticTriggers();
         _plain.BroadPhaseFilter = filter;
         JBody Static(Vector3 p, Vector3 size)
@@ -104,9 +103,9 @@ public class PhysicsBenchmarks
         }
         for (var i = 0; i < _plainCars.Count; i++)
         {
-            var yaw = _t * 0.8f;
-            _plainCars[i].Velocity = new JVector(MathF.Sin(yaw) * 8f, 0, MathF.Cos(yaw) * 8f);
-            _plainCars[i].AngularVelocity = new JVector(0, 0.8f, 0);
+            var yaw = _t * 1f;
+            _plainCars[i].Velocity = new JVector(MathF.Sin(yaw) * 6f, 0, MathF.Cos(yaw) * 6f);
+            _plainCars[i].AngularVelocity = new JVector(0, 1f, 0);
         }
         _plain.Step(0.02f, multiThread: false);
     }

@@ -40,8 +40,8 @@ internal static class PhysicsLevelWorld
 
         protected internal override void FixedUpdate()
         {
-            var throttle = Math.Clamp((8f - Car.ForwardSpeed) * 0.3f, -1f, 1f);
-            Car.Control(throttle, 0f, 0.45f);
+            var throttle = Math.Clamp((6f - Car.ForwardSpeed) * 0.3f, -1f, 1f);
+            Car.Control(throttle, 0f, 0.8f);
         }
     }
 
@@ -58,9 +58,9 @@ internal static class PhysicsLevelWorld
         }
     }
 
-    public static Vector3 PedestrianCentre(int i) => new(8f + (i % 5) * 5f, 0.9f, -30f + (i / 5) * 8f);
-    public static Vector3 CoinPosition(int i) => new(10f + i, 0.026f, 32f);
-    public static Vector3 CarStart(int i) => new(-20f, 0.05f, -25f + i * 25f);
+    public static Vector3 PedestrianCentre(int i) => new(-25f + (i % 8) * 7f, 0.9f, 5f + (i / 8) * 6f);
+    public static Vector3 CoinPosition(int i) => new(-10f + i, 0.026f, 33f);
+    public static Vector3 CarStart(int i) => new(-25f + i * 20f, 0.05f, -20f);
     public static Vector3 ZonePosition(int i) => new(-105f + (i % 4) * 70f, 2f, -105f + (i / 4) * 105f);
 
     public static readonly List<TestCarRig> CarRigs = new();
@@ -70,7 +70,7 @@ internal static class PhysicsLevelWorld
     {
         foreach (var car in CarRigs)
         {
-            if (car.Root.Transform.Up.Y < 0.9f || car.Speed < 6f || car.Wheels.Any(w => !w.IsGrounded))
+            if (car.Root.Transform.Up.Y < 0.9f || car.Speed < 4.5f || car.Wheels.Any(w => !w.IsGrounded))
                 throw new InvalidOperationException($"car not in steady state: up {car.Root.Transform.Up}, speed {car.Speed} at {car.Root.Transform.Position}");
         }
     }

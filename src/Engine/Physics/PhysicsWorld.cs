@@ -20,8 +20,8 @@ namespace Curbside.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
-    /// <summary>Substeps per fixed step: 5 ms substeps keep the car's suspension and the ragdoll's joints stiff.</summary>
-    public const int SubstepCount = 4;
+    /// <summary>Substeps per fixed step: 2.5 ms substeps keep the car's suspension stiff and a ragdoll hit by a car inside its limits.</summary>
+    public const int SubstepCount = 8;
 
     public const int SolverIterations = 8;
     public const int RelaxationIterations = 4;
@@ -62,8 +62,6 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
-        // The tree's automatic re-balancing draws random numbers, which would make runs differ.
-        World.DynamicTree.EnableAutomaticOptimization = false;
         _gravity = Physics.Gravity;
         World.Gravity = Jx.J(_gravity);
         World.PreStep += _ => _substep = 0;

@@ -243,7 +243,7 @@ public sealed class WheelCollider : Collider
             if (dynamic) Push(ref v, ref w, hit.Normal * (force * dt), c.R);
 
             var f = forward - c.Normal * Vector3.Dot(forward, c.Normal);
-            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(c.Normal, Vector3.Transform(Vector3.UnitX, rot)));
+            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
             c.KLong = InverseMassAlong(c.R, c.Forward);
@@ -329,17 +329,33 @@ public sealed class WheelCollider : Collider
                     v += c.Side * (dp * invMass);
                     w += c.SpinLat * dp;
 
-                    // One tyre cannot give its full grip along and across at once: keep the pair in the ellipse.
+                    // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
+                    // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
                     if (c.MaxLong > 0f && c.MaxLat > 0f)
                     {
                         var e = c.AccLong * c.AccLong / (c.MaxLong * c.MaxLong) + c.AccLat * c.AccLat / (c.MaxLat * c.MaxLat);
                         if (e > 1f)
                         {
-                            var k = 1f / MathF.Sqrt(e);
-                            var dl = c.AccLong * (k - 1f);
-                            var ds = c.AccLat * (k - 1f);
-                            c.AccLong += dl;
-                            c.AccLat += ds;
+                            pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity + gStep;
+                            var slipLong = wheel._omega * R - Vector3.Dot(pv, c.Forward);
+                            var slipLat = -Vector3.Dot(pv, c.Side);
+                            var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
+                            float targetLong, targetLat;
+                            if (slipSpeed > 0.05f)
+                            {
+                                targetLong = c.MaxLong * slipLong / slipSpeed;
+                                targetLat = c.MaxLat * slipLat / slipSpeed;
+                            }
+                            else
+                            {
+                                var k = 1f / MathF.Sqrt(e);
+                                targetLong = c.AccLong * k;
+                                targetLat = c.AccLat * k;
+                            }
+                            var dl = targetLong - c.AccLong;
+                            var ds = targetLat - c.AccLat;
+                            c.AccLong = targetLong;
+                            c.AccLat = targetLat;
                             v += (c.Forward * dl + c.Side * ds) * invMass;
                             w += c.SpinLong * dl + c.SpinLat * ds;
                             wheel._omega -= dl * R / inertia;

@@ -162,4 +162,61 @@ public class ColliderTests
         Assert.Equal(4, shapes.Count(s => s.Kind == DebugShapeKind.Wheel));
         Assert.True(shapes.Count(s => s.Kind == DebugShapeKind.Line) >= 4);
     }
+
+    [Fact]
+    public void ReshapingAColliderInContactSendsNoExtraEnter()
+    {
+        var loop = NewScene();
+        Ground();
+        var o = new SceneObject("Hull");
+        o.Transform.Position = new Vector3(0, 0.6f, 0);
+        var mesh = o.AddComponent<MeshCollider>();
+        mesh.SetMesh(CubeCorners(0.5f));
+        o.AddComponent<Rigidbody>();
+        var log = o.AddComponent<ReportLog>();
+        loop.Seconds(1f);
+        Assert.Equal(["CollisionEnter:Ground"], log.Events);
+        for (var i = 0; i < 5; i++)
+        {
+            // Dents on top: the face on the ground stays where it is.
+            mesh.SetMesh(CubeCorners(0.5f).Select(v => v.Y > 0 ? v with { Y = v.Y - 0.02f * (i + 1) } : v).ToArray());
+            loop.Steps(3);
+        }
+        Assert.Equal(["CollisionEnter:Ground"], log.Events);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.6f)]
+    public void BouncinessAndFrictionShapeTheResponse(float bounciness, float friction)
+    {
+        var loop = NewScene();
+        var ground = Ground();
+        ground.Bounciness = bounciness;
+        ground.Friction = friction;
+        var ball = Sphere(new Vector3(0, 2, 0), 0.25f);
+        var collider = ball.GetComponent<SphereCollider>()!;
+        collider.Bounciness = bounciness;
+        collider.Friction = friction;
+        var peak = 0f;
+        var hitGround = false;
+        for (var i = 0; i < 120; i++)
+        {
+            loop.Steps(1);
+            if (ball.Transform.Position.Y < 0.3f) hitGround = true;
+            if (hitGround) peak = MathF.Max(peak, ball.Transform.Position.Y);
+        }
+        if (bounciness > 0.5f) Assert.True(peak > 1.4f, $"bounced to {peak}");
+        else Assert.True(peak < 0.35f, $"bounced to {peak}");
+
+        // A box pushed along the ground slides on without friction and stops with it.
+        var box = Box(new Vector3(5, 0.5f, 0), Vector3.One);
+        box.GetComponent<BoxCollider>()!.Friction = friction;
+        box.GetComponent<BoxCollider>()!.Bounciness = 0f;
+        loop.Seconds(0.5f);
+        box.Velocity = new Vector3(3, 0, 0);
+        loop.Seconds(1f);
+        if (friction == 0f) Assert.True(box.Velocity.X > 2.5f, $"slowed to {box.Velocity.X}");
+        else Assert.True(box.Velocity.X < 0.1f, $"still at {box.Velocity.X}");
+    }
 }

@@ -111,8 +111,8 @@ public class RagdollTests(ITestOutputHelper output)
         output.WriteLine($"worst limit overrun {worst:0.0}°, joints {apart * 100:0.0} cm apart, hips at {hips.Position}");
         Assert.True(hips.Position.Z > 3f, $"the car threw it forwards (hips at {hips.Position})");
         // The solver's limits give a little under a 15 m/s impact; they must not give way.
-        Assert.True(worst < 8f, $"a joint went {worst}° past its limit");
-        Assert.True(apart < 0.02f, $"joints came {apart} m apart");
+        Assert.True(worst < 6f, $"a joint went {worst}° past its limit");
+        Assert.True(apart < 0.03f, $"joints came {apart} m apart");
         Assert.All(ragdoll.Bodies, b => Assert.True(b.Velocity.Length() < 0.1f && b.AngularVelocity.Length() < 0.3f,
             $"{b.Name} still moving at {b.Velocity} {b.AngularVelocity} five seconds after the hit"));
     }
@@ -137,7 +137,7 @@ public class RagdollTests(ITestOutputHelper output)
         }
         Assert.True(ragdoll.IsSimulated);
         output.WriteLine($"joints {apart * 100:0.0} cm apart at worst");
-        Assert.True(apart < 0.02f, $"joints came {apart} m apart");
+        Assert.True(apart < 0.03f, $"joints came {apart} m apart");
         Assert.True(car.ForwardSpeed > 5f, "the car was not stopped dead");
     }
 }

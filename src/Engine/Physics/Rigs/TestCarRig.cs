@@ -96,8 +96,8 @@ public sealed class TestCarRig
     /// Rear tyres build grip at a smaller slip than the front (the car understeers a little and runs straight at
     /// speed) but have less of it and lose more once they let go, so a hard turn ends in a slide.
     /// </summary>
-    public static readonly WheelFrictionCurve FrontSideways = new(0.2f, 1f, 0.5f, 0.9f, 1.4f);
-    public static readonly WheelFrictionCurve RearSideways = new(0.12f, 1f, 0.4f, 0.6f, 1.1f);
+    public static readonly WheelFrictionCurve FrontSideways = new(0.5f, 1f, 0.9f, 0.9f, 1.5f);
+    public static readonly WheelFrictionCurve RearSideways = new(0.12f, 1f, 0.4f, 0.4f, 1.1f);
     public static readonly WheelFrictionCurve Forward = new(0.4f, 1f, 0.8f, 0.8f, 1.3f);
 
     private static WheelCollider AddWheel(SceneObject root, string name, Vector3 localPosition, bool front)
@@ -115,10 +115,10 @@ public sealed class TestCarRig
     }
 
     /// <summary>Builds a car into an existing root object (content builds and templates).</summary>
-    public static TestCarRig BuildInto(SceneObject root, TestCarDrive drive = TestCarDrive.RearWheels) => new(root, drive);
+    public static TestCarRig BuildInto(SceneObject root, TestCarDrive drive = TestCarDrive.AllWheels) => new(root, drive);
 
     /// <summary>Builds a car at a pose; it wakes when the build returns.</summary>
-    public static TestCarRig Build(Vector3 position, Quaternion rotation, TestCarDrive drive = TestCarDrive.RearWheels)
+    public static TestCarRig Build(Vector3 position, Quaternion rotation, TestCarDrive drive = TestCarDrive.AllWheels)
     {
         TestCarRig? rig = null;
         Scene.Build(() =>
@@ -132,7 +132,7 @@ public sealed class TestCarRig
     }
 
     /// <summary>A template of the car, for scene content.</summary>
-    public static Template<TestCarRig> Template(TestCarDrive drive = TestCarDrive.RearWheels) => new("TestCar", root => BuildInto(root, drive));
+    public static Template<TestCarRig> Template(TestCarDrive drive = TestCarDrive.AllWheels) => new("TestCar", root => BuildInto(root, drive));
 
     /// <summary>Spreads a total motor torque over the driven wheels.</summary>
     public void SetMotorTorque(float total)
