@@ -24,7 +24,7 @@ public class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "showcase.png");
             var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new() { ["CURBSIDE_SHADOWS"] = shadows },
-                "--sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
+                "--showcase", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "the screenshot was written");
 
