@@ -1,4 +1,5 @@
 using Curbside.Desktop;
+using Curbside.Desktop.Sandbox;
 using Curbside.Desktop.Showcase;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
@@ -79,8 +80,9 @@ public static class Cli
         return commands;
     }
 
-    /// <summary>What the run shows: the engine showcase with --sandbox, the game otherwise.</summary>
-    private static Action SceneFor(Options options) => options.Sandbox ? ShowcaseScene.Build : static () => { };
+    /// <summary>What the run shows: the engine sandbox or the drawing showcase when asked, the game otherwise.</summary>
+    private static Action SceneFor(Options options) =>
+        options.Sandbox ? SandboxScene.Build : options.Showcase ? ShowcaseScene.Build : static () => { };
 
     private static int RunWindowed(Options options)
     {

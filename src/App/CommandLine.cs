@@ -16,6 +16,7 @@ public sealed record Options
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
     public bool Sandbox { get; init; }
+    public bool Showcase { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
 }
 
@@ -35,6 +36,7 @@ public static class CommandLine
           --fullscreen           start in full screen
           --screenshot FILE      write a PNG of the last frame to FILE on exit
           --sandbox              open the engine sandbox instead of the game
+          --showcase             open the engine's drawing showcase instead of the game
           --run Type.Method      run an exposed command once the scene has started (repeatable)
 
         Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.
@@ -120,6 +122,9 @@ public static class CommandLine
                     }
                     case "--sandbox":
                         options = options with { Sandbox = true };
+                        break;
+                    case "--showcase":
+                        options = options with { Showcase = true };
                         break;
                     case "--run":
                     {

@@ -24,7 +24,7 @@ public class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "showcase.png");
             var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new() { ["CURBSIDE_SHADOWS"] = shadows },
-                "--sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
+                "--showcase", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "the screenshot was written");
 
@@ -140,56 +140,4 @@ public class WindowTests
     private static bool IsGreen(EColor c) => c.G > c.R + 0.05f && c.G > c.B + 0.05f;
 
     private static bool IsCarYellow(EColor c) => c.R > 0.6f && c.G > 0.45f && c.B < 0.3f && c.R - c.B > 0.45f;
-
-    /// <summary>A PNG read through raylib (no window needed), with pixels from the top-left.</summary>
-    private sealed class Picture : IDisposable
-    {
-        private readonly Image _image;
-
-        public Picture(string path)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            _image = Raylib.LoadImage(path);
-            if (_image.Width == 0) throw new InvalidOperationException($"{path} could not be read as an image");
-        }
-
-        public int Width => _image.Width;
-        public int Height => _image.Height;
-
-        public EColor At(int x, int y)
-        {
-            var c = Raylib.GetImageColor(_image, x, y);
-            return EColor.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        /// <summary>The pixel at a screen point given from the bottom-left, y up.</summary>
-        public EColor AtScreen(Vector2 p, int screenHeight) => At((int)MathF.Round(p.X), (int)MathF.Round(screenHeight - p.Y));
-
-        public int Count(int x0, int x1, int y0, int y1, Func<EColor, bool> match)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (match(At(x, y))) n++;
-            return n;
-        }
-
-        public EColor Average(int x0, int x1, int y0, int y1)
-        {
-            float r = 0, g = 0, b = 0;
-            var n = 0;
-            for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var c = At(x, y);
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                n++;
-            }
-            return new EColor(r / n, g / n, b / n);
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 }
