@@ -25,7 +25,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<PairEntry> _contactList = new();
     private readonly List<PairEntry> _triggerList = new();
     private readonly Stack<PairEntry> _pairPool = new();
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _receiverScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private JVector[] _impulses = new JVector[64];
     private bool _contactListDirty;
@@ -351,9 +351,9 @@ internal sealed partial class PhysicsWorld
 
     private void SendCollision(Collider self, Collision c, Phase phase)
     {
-        Send(self.SceneObject, phase, c, null);
+        Send(self.SceneObject, ReceiversOf(self.SceneObject, ref self.Receivers), phase, c, null);
         var rb = self.Body;
-        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, c, null);
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, ReceiversOf(rb.SceneObject, ref rb.Receivers), phase, c, null);
     }
 
     private void DeliverTrigger(PairEntry e, Phase phase)
@@ -364,19 +364,32 @@ internal sealed partial class PhysicsWorld
 
     private void SendTrigger(Collider self, Collider other, Phase phase)
     {
-        Send(self.SceneObject, phase, null, other);
+        Send(self.SceneObject, ReceiversOf(self.SceneObject, ref self.Receivers), phase, null, other);
         var rb = self.Body;
-        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, null, other);
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, ReceiversOf(rb.SceneObject, ref rb.Receivers), phase, null, other);
     }
 
-    private void Send(SceneObject target, Phase phase, Collision? collision, Collider? other)
+    /// <summary>
+    /// The behaviours on an object, kept until its components change (the reports of a step would otherwise gather
+    /// them again for every pair). A list is replaced, never changed, so one being sent to stays as it was.
+    /// </summary>
+    private Behaviour[] ReceiversOf(SceneObject target, ref ReportReceivers cache)
+    {
+        if (cache.List is { } list && cache.Version == target.ComponentVersion) return list;
+        _receiverScratch.Clear();
+        target.GetComponents(_receiverScratch);
+        list = _receiverScratch.Count == 0 ? [] : _receiverScratch.ToArray();
+        _receiverScratch.Clear();
+        cache = new ReportReceivers(list, target.ComponentVersion);
+        return list;
+    }
+
+    private void Send(SceneObject target, Behaviour[] receivers, Phase phase, Collision? collision, Collider? other)
     {
         if (target.IsDestroyed) return;
-        var start = _receivers.Count;
-        target.GetComponents(_receivers);
-        for (var i = start; i < _receivers.Count; i++)
+        for (var i = 0; i < receivers.Length; i++)
         {
-            var b = _receivers[i];
+            var b = receivers[i];
             if (!b.IsLive || b.IsDestroyed) continue;
             try
             {
@@ -404,7 +417,6 @@ internal sealed partial class PhysicsWorld
                 Log.Error($"{b.GetType().Name} report on '{target.Name}' threw: {ex}");
             }
         }
-        _receivers.RemoveRange(start, _receivers.Count - start);
     }
 
     internal void CollectContacts(List<PhysicsDebugShape> into, Mathematics.Color color)
