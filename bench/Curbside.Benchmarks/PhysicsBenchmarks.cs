@@ -136,22 +136,25 @@ public class PhysicsBenchmarks
         return TriggerOverlaps();
     }
 
-    /// <summary>Pairs of a zone and a moving body's shape that overlap.</summary>
+    private JBoundingBox[] _triggerBoxes = [];
+
+    /// <summary>Pairs of a zone and a moving body's shape that overlap (each shape's box against a list of the zones' boxes).</summary>
     private int TriggerOverlaps()
     {
+        if (_triggerBoxes.Length != _plainTriggers.Count) _triggerBoxes = new JBoundingBox[_plainTriggers.Count];
+        for (var t = 0; t < _plainTriggers.Count; t++) _triggerBoxes[t] = _plainTriggers[t].WorldBoundingBox;
         var touching = 0;
-        for (var t = 0; t < _plainTriggers.Count; t++)
+        for (var b = 0; b < _plainMovers.Count; b++)
         {
-            var trigger = (RigidBodyShape)_plainTriggers[t];
-            var box = trigger.WorldBoundingBox;
-            var tb = trigger.RigidBody;
-            for (var b = 0; b < _plainMovers.Count; b++)
+            var body = _plainMovers[b];
+            var shapes = body.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
             {
-                var body = _plainMovers[b];
-                for (var k = 0; k < body.Shapes.Count; k++)
+                RigidBodyShape shape = shapes[k];
+                var other = shape.WorldBoundingBox;
+                for (var t = 0; t < _triggerBoxes.Length; t++)
                 {
-                    RigidBodyShape shape = body.Shapes[k];
-                    var other = shape.WorldBoundingBox;
+                    ref readonly var box = ref _triggerBoxes[t];
                     if (other.Min.X > box.Max.X || other.Max.X < box.Min.X || other.Min.Y > box.Max.Y || other.Max.Y < box.Min.Y ||
                         other.Min.Z > box.Max.Z || other.Max.Z < box.Min.Z) continue;
                     if (other.Min.X >= box.Min.X && other.Max.X <= box.Max.X && other.Min.Y >= box.Min.Y && other.Max.Y <= box.Max.Y &&
@@ -166,6 +169,8 @@ public class PhysicsBenchmarks
                         touching++;
                         continue;
                     }
+                    var trigger = (RigidBodyShape)_plainTriggers[t];
+                    var tb = trigger.RigidBody;
                     var qa = tb.Orientation;
                     var qb = body.Orientation;
                     var pa = tb.Position;
