@@ -25,6 +25,8 @@ public class PhysicsBenchmarks
     private World _plain = null!;
     private readonly List<(JBody body, Vector3 centre, float angle)> _plainWalkers = new();
     private readonly List<JBody> _plainCars = new();
+    private readonly List<JBody> _plainMovers = new();
+    private readonly List<Shape> _plainTriggers = new();
     private float _t;
 
     [GlobalSetup]
@@ -60,7 +62,11 @@ public class PhysicsBenchmarks
         Static(new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
         foreach (var p in PhysicsLevelWorld.BlockPositions()) Static(p, new Vector3(8, 10, 8));
         for (var i = 0; i < PhysicsLevelWorld.Zones; i++)
-            filter.Triggers.Add(Static(PhysicsLevelWorld.ZonePosition(i), new Vector3(70, 4, 105)).Shapes[0]);
+        {
+            var zone = Static(PhysicsLevelWorld.ZonePosition(i), new Vector3(70, 4, 105)).Shapes[0];
+            filter.Triggers.Add(zone);
+            _plainTriggers.Add(zone);
+        }
         for (var i = 0; i < PhysicsLevelWorld.Pedestrians; i++)
         {
             var b = _plain.CreateRigidBody();
@@ -69,6 +75,7 @@ public class PhysicsBenchmarks
             var c = PhysicsLevelWorld.PedestrianCentre(i);
             b.Position = new JVector(c.X + 2f * MathF.Cos(i), c.Y, c.Z + 2f * MathF.Sin(i));
             _plainWalkers.Add((b, c, i));
+            _plainMovers.Add(b);
         }
         for (var i = 0; i < PhysicsLevelWorld.Coins; i++)
         {
@@ -77,6 +84,7 @@ public class PhysicsBenchmarks
             b.SetMassInertia(0.1f);
             var p = PhysicsLevelWorld.CoinPosition(i);
             b.Position = new JVector(p.X, p.Y, p.Z);
+            _plainMovers.Add(b);
         }
         for (var i = 0; i < PhysicsLevelWorld.Cars; i++)
         {
@@ -89,6 +97,7 @@ public class PhysicsBenchmarks
             var p = PhysicsLevelWorld.CarStart(i);
             b.Position = new JVector(p.X, p.Y + 0.45f, p.Z);
             _plainCars.Add(b);
+            _plainMovers.Add(b);
         }
     }
 
@@ -110,14 +119,79 @@ public class PhysicsBenchmarks
         _plain.Step(0.02f, multiThread: false);
     }
 
-    [Benchmark(Baseline = true, Description = "Plain Jitter2 world, one step")]
+    [Benchmark(Description = "Plain Jitter2 world, one step")]
     public void PlainJitterStep() => StepPlain();
 
-    /// <summary>The least a plain Jitter2 car needs as well: one ground ray per wheel.</summary>
+    /// <summary>
+    /// The baseline: the plain world also does what the level world asks of our layer besides the step, in the
+    /// least a plain Jitter2 program would do: one ground ray per wheel, and the zones' overlaps with every moving
+    /// body, taken with the same cheap tests our layer uses (a box inside an unrotated box trigger, or a centred
+    /// shape's centre inside it) before the exact test, so that only the bookkeeping differs.
+    /// </summary>
+    [Benchmark(Baseline = true, Description = "Plain Jitter2 world plus 12 wheel rays and the zone overlaps, one step")]
+    public int PlainJitterStepWithWheelRaysAndTriggers()
+    {
+        StepPlain();
+        WheelRays();
+        return TriggerOverlaps();
+    }
+
+    private JBoundingBox[] _triggerBoxes = [];
+
+    /// <summary>Pairs of a zone and a moving body's shape that overlap (each shape's box against a list of the zones' boxes).</summary>
+    private int TriggerOverlaps()
+    {
+        if (_triggerBoxes.Length != _plainTriggers.Count) _triggerBoxes = new JBoundingBox[_plainTriggers.Count];
+        for (var t = 0; t < _plainTriggers.Count; t++) _triggerBoxes[t] = _plainTriggers[t].WorldBoundingBox;
+        var touching = 0;
+        for (var b = 0; b < _plainMovers.Count; b++)
+        {
+            var body = _plainMovers[b];
+            var shapes = body.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                RigidBodyShape shape = shapes[k];
+                var other = shape.WorldBoundingBox;
+                for (var t = 0; t < _triggerBoxes.Length; t++)
+                {
+                    ref readonly var box = ref _triggerBoxes[t];
+                    if (other.Min.X > box.Max.X || other.Max.X < box.Min.X || other.Min.Y > box.Max.Y || other.Max.Y < box.Min.Y ||
+                        other.Min.Z > box.Max.Z || other.Max.Z < box.Min.Z) continue;
+                    if (other.Min.X >= box.Min.X && other.Max.X <= box.Max.X && other.Min.Y >= box.Min.Y && other.Max.Y <= box.Max.Y &&
+                        other.Min.Z >= box.Min.Z && other.Max.Z <= box.Max.Z)
+                    {
+                        touching++;
+                        continue;
+                    }
+                    var centre = body.Position + (shape is TransformedShape ts ? JVector.Transform(ts.Translation, body.Orientation) : JVector.Zero);
+                    if (centre.X > box.Min.X && centre.X < box.Max.X && centre.Y > box.Min.Y && centre.Y < box.Max.Y && centre.Z > box.Min.Z && centre.Z < box.Max.Z)
+                    {
+                        touching++;
+                        continue;
+                    }
+                    var trigger = (RigidBodyShape)_plainTriggers[t];
+                    var tb = trigger.RigidBody;
+                    var qa = tb.Orientation;
+                    var qb = body.Orientation;
+                    var pa = tb.Position;
+                    var pb = body.Position;
+                    if (NarrowPhase.Overlap(in trigger, in shape, in qa, in qb, in pa, in pb)) touching++;
+                }
+            }
+        }
+        return touching;
+    }
+
+    /// <summary>Only the bodies, the rays and the step: the figure before trigger overlaps were counted in.</summary>
     [Benchmark(Description = "Plain Jitter2 world plus 12 wheel rays, one step")]
     public void PlainJitterStepWithWheelRays()
     {
         StepPlain();
+        WheelRays();
+    }
+
+    private void WheelRays()
+    {
         for (var i = 0; i < _plainCars.Count; i++)
         {
             var car = _plainCars[i];

@@ -36,6 +36,7 @@ public abstract class Collider : Behaviour
     internal Quaternion LocalSourceRotation;
     internal Vector3 LocalSourceScale;
     internal int IgnoreCount;
+    internal ReportReceivers Receivers;
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
 

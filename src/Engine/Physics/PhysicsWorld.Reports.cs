@@ -25,7 +25,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<PairEntry> _contactList = new();
     private readonly List<PairEntry> _triggerList = new();
     private readonly Stack<PairEntry> _pairPool = new();
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _receiverScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private JVector[] _impulses = new JVector[64];
     private bool _contactListDirty;
@@ -145,31 +145,62 @@ internal sealed partial class PhysicsWorld
         return entry;
     }
 
+    private struct StaticTrigger
+    {
+        public Collider Collider;
+        public ColliderShape Shape;
+        public JBoundingBox Box;
+        public bool ExactBox;
+    }
+
+    private StaticTrigger[] _staticTriggers = new StaticTrigger[16];
+
     /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
     private void GatherTriggers()
     {
+        // A static trigger can only report colliders on bodies: test those directly, each body collider's box against
+        // every static trigger's box (pair order does not matter, the report list is sorted by key).
+        var statics = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var ts = trigger.Shape;
+            if (ts is null || trigger.Body is not null) continue;
+            if (statics == _staticTriggers.Length) Array.Resize(ref _staticTriggers, statics * 2);
+            ref var st = ref _staticTriggers[statics++];
+            st.Collider = trigger;
+            st.Shape = ts;
+            st.Box = ts.WorldBoundingBox;
+            st.ExactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
+        }
+        if (statics > 0)
+        {
+            var triggers = _staticTriggers.AsSpan(0, statics);
+            for (var b = 0; b < _bodies.Count; b++)
+            {
+                var colliders = _bodies[b].Colliders;
+                for (var k = 0; k < colliders.Count; k++)
+                {
+                    var os = colliders[k].Shape;
+                    if (os is null) continue;
+                    var otherBox = os.WorldBoundingBox;
+                    for (var t = 0; t < triggers.Length; t++)
+                    {
+                        ref var st = ref triggers[t];
+                        if (Overlaps(otherBox, st.Box)) TestTrigger(st.Collider, st.Shape, st.Box, os, otherBox, st.ExactBox);
+                    }
+                }
+            }
+            triggers.Clear(); // drop the references until the next step
+        }
+
         var tree = World.DynamicTree;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
             var ts = trigger.Shape;
-            if (ts is null) continue;
+            if (ts is null || trigger.Body is null) continue;
             var box = ts.WorldBoundingBox;
-            if (trigger.Body is null)
-            {
-                // A static trigger can only report colliders on bodies: test those directly.
-                var exactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
-                for (var b = 0; b < _bodies.Count; b++)
-                {
-                    var colliders = _bodies[b].Colliders;
-                    for (var k = 0; k < colliders.Count; k++)
-                    {
-                        var os = colliders[k].Shape;
-                        if (os is not null) TestTrigger(trigger, ts, box, os, exactBox);
-                    }
-                }
-                continue;
-            }
             _candidates.Clear();
             var sink = new ProxySink { List = _candidates };
             tree.Query(ref sink, in box);
@@ -178,25 +209,26 @@ internal sealed partial class PhysicsWorld
                 if (_candidates[k] is not ColliderShape os) continue;
                 var other = os.Owner;
                 if (os.IsTrigger && (other.Body is null || other.Id < trigger.Id)) continue; // that trigger's own pass has the pair
-                TestTrigger(trigger, ts, box, os, exactBox: false);
+                var otherBox = os.WorldBoundingBox;
+                if (Overlaps(otherBox, box)) TestTrigger(trigger, ts, box, os, otherBox, exactBox: false);
             }
         }
     }
 
     private static bool IsUnrotated(in JQuaternion q) => MathF.Abs(q.W) > 0.99999f;
 
-    private void TestTrigger(Collider trigger, ColliderShape ts, in JBoundingBox box, ColliderShape os, bool exactBox)
+    /// <summary>The exact test of a pair whose boxes overlap.</summary>
+    private void TestTrigger(Collider trigger, ColliderShape ts, in JBoundingBox box, ColliderShape os, in JBoundingBox otherBox, bool exactBox)
     {
         var other = os.Owner;
         if (other == trigger) return;
         var tBody = ts.RigidBody;
         var oBody = os.RigidBody;
         if (oBody == tBody) return;
-        var otherBox = os.WorldBoundingBox;
-        if (!Overlaps(otherBox, box)) return;
         if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || IsIgnored(trigger, other)) return;
-        // Inside an axis-aligned box trigger's box means inside the trigger; otherwise test the shapes.
-        if (!(exactBox && Contains(box, otherBox)))
+        // Inside an axis-aligned box trigger's box means inside the trigger, and so does a centred shape whose centre
+        // is inside it (shapes resting on a trigger's floor); otherwise test the shapes.
+        if (!(exactBox && (Contains(box, otherBox) || CentreInside(box, os, oBody))))
         {
             RigidBodyShape a = ts, b = os;
             var qa = tBody.Orientation;
@@ -207,6 +239,17 @@ internal sealed partial class PhysicsWorld
         }
         var entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
         entry.SeenStep = StepIndex;
+    }
+
+    /// <summary>
+    /// Whether the centre of a box, sphere or capsule collider lies strictly inside <paramref name="box"/>: the shape
+    /// is solid around its centre, so it then overlaps the box.
+    /// </summary>
+    private static bool CentreInside(in JBoundingBox box, ColliderShape os, RigidBody body)
+    {
+        if (os.Inner is not (BoxShape or SphereShape or CapsuleShape)) return false;
+        var p = body.Position + JVector.Transform(os.Translation, body.Orientation);
+        return p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y && p.Z > box.Min.Z && p.Z < box.Max.Z;
     }
 
     private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
@@ -308,9 +351,9 @@ internal sealed partial class PhysicsWorld
 
     private void SendCollision(Collider self, Collision c, Phase phase)
     {
-        Send(self.SceneObject, phase, c, null);
+        Send(self.SceneObject, ReceiversOf(self.SceneObject, ref self.Receivers), phase, c, null);
         var rb = self.Body;
-        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, c, null);
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, ReceiversOf(rb.SceneObject, ref rb.Receivers), phase, c, null);
     }
 
     private void DeliverTrigger(PairEntry e, Phase phase)
@@ -321,19 +364,32 @@ internal sealed partial class PhysicsWorld
 
     private void SendTrigger(Collider self, Collider other, Phase phase)
     {
-        Send(self.SceneObject, phase, null, other);
+        Send(self.SceneObject, ReceiversOf(self.SceneObject, ref self.Receivers), phase, null, other);
         var rb = self.Body;
-        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, phase, null, other);
+        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, ReceiversOf(rb.SceneObject, ref rb.Receivers), phase, null, other);
     }
 
-    private void Send(SceneObject target, Phase phase, Collision? collision, Collider? other)
+    /// <summary>
+    /// The behaviours on an object, kept until its components change (the reports of a step would otherwise gather
+    /// them again for every pair). A list is replaced, never changed, so one being sent to stays as it was.
+    /// </summary>
+    private Behaviour[] ReceiversOf(SceneObject target, ref ReportReceivers cache)
+    {
+        if (cache.List is { } list && cache.Version == target.ComponentVersion) return list;
+        _receiverScratch.Clear();
+        target.GetComponents(_receiverScratch);
+        list = _receiverScratch.Count == 0 ? [] : _receiverScratch.ToArray();
+        _receiverScratch.Clear();
+        cache = new ReportReceivers(list, target.ComponentVersion);
+        return list;
+    }
+
+    private void Send(SceneObject target, Behaviour[] receivers, Phase phase, Collision? collision, Collider? other)
     {
         if (target.IsDestroyed) return;
-        var start = _receivers.Count;
-        target.GetComponents(_receivers);
-        for (var i = start; i < _receivers.Count; i++)
+        for (var i = 0; i < receivers.Length; i++)
         {
-            var b = _receivers[i];
+            var b = receivers[i];
             if (!b.IsLive || b.IsDestroyed) continue;
             try
             {
@@ -361,7 +417,6 @@ internal sealed partial class PhysicsWorld
                 Log.Error($"{b.GetType().Name} report on '{target.Name}' threw: {ex}");
             }
         }
-        _receivers.RemoveRange(start, _receivers.Count - start);
     }
 
     internal void CollectContacts(List<PhysicsDebugShape> into, Mathematics.Color color)

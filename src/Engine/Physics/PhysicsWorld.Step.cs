@@ -10,6 +10,9 @@ namespace Curbside.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
+    // The bodies the substep callbacks touch in this step (substep velocity changes or a spin limit), in body order.
+    private readonly List<Rigidbody> _substepBodies = new();
+
     private static readonly Comparison<Rigidbody> ByDepth = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
 
@@ -37,16 +40,23 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Wheels.Count > 0)
                 WheelCollider.SimulateBody(this, _bodies[i], dt);
-        for (var i = 0; i < _bodies.Count; i++) CaptureStepStart(_bodies[i]);
-        _gathered = false;
-        World.Step(dt, multiThread: false);
-        if (!_gathered) GatherContacts(withImpulses: false);
+        _substepBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            CaptureStepStart(rb);
+            if (rb.HasSubstepDelta || LimitsSpin(rb)) _substepBodies.Add(rb);
+        }
+        _gathered = false;
+        World.Step(dt, multiThread: false);
+        if (!_gathered) GatherContacts(withImpulses: false);
+        for (var i = 0; i < _substepBodies.Count; i++)
+        {
+            var rb = _substepBodies[i];
             rb.HasSubstepDelta = false;
             rb.SubstepDeltaV = rb.SubstepDeltaW = Vector3.Zero;
         }
+        _substepBodies.Clear();
 
         WriteBack();
         GatherTriggers();
@@ -79,18 +89,21 @@ internal sealed partial class PhysicsWorld
                 RecordVersion(_bodies[i]);
     }
 
+    /// <summary>Whether the body's spin is clamped after every substep.</summary>
+    private static bool LimitsSpin(Rigidbody rb) => rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !rb.IsKinematic;
+
     private void OnPreSubStep(Jitter2.TimeStep step)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _substepBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _substepBodies[i];
             if (rb.HasSubstepDelta)
             {
                 ref var data = ref rb.JBody!.Data;
                 data.Velocity += Jx.J(Mask(rb.SubstepDeltaV, rb.Constraints, 1));
                 data.AngularVelocity += Jx.J(Mask(rb.SubstepDeltaW, rb.Constraints, 4));
             }
-            if (rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !rb.IsKinematic) ClampSpin(rb);
+            if (LimitsSpin(rb)) ClampSpin(rb);
         }
     }
 
@@ -105,9 +118,9 @@ internal sealed partial class PhysicsWorld
 
     private void ClampSpins()
     {
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !_bodies[i].IsKinematic)
-                ClampSpin(_bodies[i]);
+        for (var i = 0; i < _substepBodies.Count; i++)
+            if (LimitsSpin(_substepBodies[i]))
+                ClampSpin(_substepBodies[i]);
     }
 
     /// <summary>Drops the frozen world axes (shift 1: position flags, 4: rotation flags).</summary>

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Colliders = new();
     internal readonly List<WheelCollider> Wheels = new();
     internal List<Rigidbody>? NoCollide;
+    internal ReportReceivers Receivers;
     internal bool MassDirty = true;
     internal Vector3 AppliedCenterOfMass;
     internal Vector3 AutoCenterOfMass;

@@ -22,6 +22,9 @@ public sealed class SceneObject
 
     internal IReadOnlyList<Component> ComponentList => _components;
 
+    /// <summary>Changes whenever a component is added or removed, so that lists taken from this object can be kept.</summary>
+    internal int ComponentVersion { get; private set; }
+
     public SceneObject(string name = "SceneObject", Transform? parent = null) : this(name, new Transform(), parent)
     {
     }
@@ -76,6 +79,7 @@ public sealed class SceneObject
         component.Attach(this);
         component.CreationIndex = Scene.NextCreationIndex();
         _components.Add(component);
+        ComponentVersion++;
         Scene.RegisterComponent(component);
         return component;
     }
@@ -165,7 +169,10 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (_components.Remove(c)) ComponentVersion++;
+    }
 
     public override string ToString() => Name;
 }
