@@ -5,6 +5,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Rigs;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using static Curbside.Desktop.SceneParts;
 
 namespace Curbside.Desktop.Sandbox;
 
@@ -63,17 +64,6 @@ public static class SandboxScene
         hud.Car = car;
         hud.FollowCamera = follow;
         hud.Walker = walker;
-    }
-
-    private static MeshRenderer Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null,
-        ShaderKind shader = ShaderKind.Lit)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material(shader, color, name: name);
-        return r;
     }
 
     private static void Ground()

@@ -2,13 +2,14 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using static Curbside.Desktop.SceneParts;
 
 namespace Curbside.Desktop.Showcase;
 
 /// <summary>
 /// A small street scene that uses every kind of drawing the engine offers: a gridded ground with roads, lit
 /// buildings, a car, trees, a glass shelter, a direction line, trails, particles, world labels, sprites and a HUD.
-/// Built in code like all content; run it with --sandbox.
+/// Built in code like all content; run it with --showcase.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -58,17 +59,6 @@ public static class ShowcaseScene
         Dumpster(new Vector3(-4.4f, 0f, 12.5f));
 
         new SceneObject("HUD").AddComponent<ShowcaseHud>();
-    }
-
-    private static MeshRenderer Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null,
-        ShaderKind shader = ShaderKind.Lit)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material(shader, color, name: name);
-        return r;
     }
 
     private static void Ground()
