@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
@@ -149,7 +150,13 @@ public sealed class WheelCollider : Collider
         public Collider? Ground;
         public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat, AccBrake, BrakeBudget;
         public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
+
+        // Copies for the tyre passes, so they read no wheel and recompute nothing that stays fixed over the step.
+        public float Omega, Radius, Inertia, KRoll, MaxLong2, MaxLat2;
+        public bool Both;
     }
+
+    private static int[]? _active;
 
     private static Contact[]? _contacts;
 
@@ -161,6 +168,7 @@ public sealed class WheelCollider : Collider
         var wheels = rb.Wheels;
         var n = wheels.Count;
         var contacts = _contacts is { } buf && buf.Length >= n ? buf : (_contacts = new Contact[Math.Max(n, 8)]);
+        var active = _active is { } abuf && abuf.Length >= n ? abuf : (_active = new int[Math.Max(n, 8)]);
 
         var anyMotor = false;
         for (var i = 0; i < n; i++) anyMotor |= wheels[i].MotorTorque != 0f;
@@ -192,12 +200,6 @@ public sealed class WheelCollider : Collider
         {
             lv += impulse * invMass;
             av += InvI(Vector3.Cross(r, impulse));
-        }
-
-        float InverseMassAlong(Vector3 r, Vector3 d)
-        {
-            var rxd = Vector3.Cross(r, d);
-            return invMass + Vector3.Dot(rxd, InvI(rxd));
         }
 
         // Suspension: cast, spring and damper.
@@ -246,10 +248,12 @@ public sealed class WheelCollider : Collider
             f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
-            c.KLong = InverseMassAlong(c.R, c.Forward);
-            c.KLat = InverseMassAlong(c.R, c.Side);
-            c.SpinLong = InvI(Vector3.Cross(c.R, c.Forward));
-            c.SpinLat = InvI(Vector3.Cross(c.R, c.Side));
+            var rxf = Vector3.Cross(c.R, c.Forward);
+            var rxs = Vector3.Cross(c.R, c.Side);
+            c.SpinLong = InvI(rxf);
+            c.SpinLat = InvI(rxs);
+            c.KLong = invMass + Vector3.Dot(rxf, c.SpinLong);
+            c.KLat = invMass + Vector3.Dot(rxs, c.SpinLat);
 
             // Grip limits from the slips the wheel had coming into this step.
             var vLong = Vector3.Dot(pointVelocity, c.Forward);
@@ -291,39 +295,55 @@ public sealed class WheelCollider : Collider
         {
             // The velocity change is spread over the substeps like gravity; aim at the velocity the step ends with.
             var gStep = gravity * dt;
+            var m = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var wheel = wheels[i];
+                if (!wheel._grounded) continue;
+                ref var c = ref contacts[i];
+                if (c.MaxLong <= 0f && c.MaxLat <= 0f) continue;
+                c.Omega = wheel._omega;
+                c.Radius = wheel._radius;
+                c.Inertia = wheel.Inertia;
+                c.KRoll = c.KLong + c.Radius * c.Radius / c.Inertia;
+                c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
+                c.MaxLong2 = c.MaxLong * c.MaxLong;
+                c.MaxLat2 = c.MaxLat * c.MaxLat;
+                active[m++] = i;
+            }
+            var list = active.AsSpan(0, m);
+            var all = contacts.AsSpan(0, n);
             for (var iteration = 0; iteration < 8; iteration++)
             {
-                for (var i = 0; i < n; i++)
+                foreach (var i in list)
                 {
-                    var wheel = wheels[i];
-                    if (!wheel._grounded) continue;
-                    ref var c = ref contacts[i];
-                    if (c.MaxLong <= 0f && c.MaxLat <= 0f) continue;
-                    var R = wheel._radius;
-                    var inertia = wheel.Inertia;
+                    ref var c = ref all[i];
+                    var R = c.Radius;
+                    var inertia = c.Inertia;
+                    var omega = c.Omega;
 
                     // Tyre along the rolling direction: couples the wheel's rim to the ground.
                     var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var slip = wheel._omega * R - Vector3.Dot(pv + gStep, c.Forward);
-                    var dp = slip / (c.KLong + R * R / inertia);
-                    var acc = Math.Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
+                    var slip = omega * R - Vector3.Dot(pv + gStep, c.Forward);
+                    var dp = slip / c.KRoll;
+                    var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
                     c.AccLong = acc;
                     v += c.Forward * (dp * invMass);
                     w += c.SpinLong * dp;
-                    wheel._omega -= dp * R / inertia;
+                    omega -= dp * R / inertia;
 
                     // Brake: holds the wheel still as far as its torque allows.
-                    var db = -wheel._omega * inertia;
-                    var accB = Math.Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
-                    wheel._omega += (accB - c.AccBrake) / inertia;
+                    var db = -omega * inertia;
+                    var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+                    omega += (accB - c.AccBrake) / inertia;
                     c.AccBrake = accB;
 
                     // Tyre across: stops the contact sliding sideways.
                     pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
                     var lateral = Vector3.Dot(pv + gStep, c.Side);
                     dp = -lateral / c.KLat;
-                    acc = Math.Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
+                    acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
                     c.AccLat = acc;
                     v += c.Side * (dp * invMass);
@@ -331,13 +351,13 @@ public sealed class WheelCollider : Collider
 
                     // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
                     // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
-                    if (c.MaxLong > 0f && c.MaxLat > 0f)
+                    if (c.Both)
                     {
-                        var e = c.AccLong * c.AccLong / (c.MaxLong * c.MaxLong) + c.AccLat * c.AccLat / (c.MaxLat * c.MaxLat);
+                        var e = c.AccLong * c.AccLong / c.MaxLong2 + c.AccLat * c.AccLat / c.MaxLat2;
                         if (e > 1f)
                         {
                             pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity + gStep;
-                            var slipLong = wheel._omega * R - Vector3.Dot(pv, c.Forward);
+                            var slipLong = omega * R - Vector3.Dot(pv, c.Forward);
                             var slipLat = -Vector3.Dot(pv, c.Side);
                             var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
                             float targetLong, targetLat;
@@ -358,11 +378,13 @@ public sealed class WheelCollider : Collider
                             c.AccLat = targetLat;
                             v += (c.Forward * dl + c.Side * ds) * invMass;
                             w += c.SpinLong * dl + c.SpinLat * ds;
-                            wheel._omega -= dl * R / inertia;
+                            omega -= dl * R / inertia;
                         }
                     }
+                    c.Omega = omega;
                 }
             }
+            foreach (var i in list) wheels[i]._omega = all[i].Omega;
         }
 
         for (var i = 0; i < n; i++)
@@ -417,6 +439,10 @@ public sealed class WheelCollider : Collider
     /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
     /// fading out by 3 m/s so that grip at speed comes from slip alone.
     /// </summary>
+    // Math.Clamp's comparisons without its argument check (the limits here are never crossed).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
     private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 
     internal float Inertia => 0.5f * _mass * _radius * _radius;
