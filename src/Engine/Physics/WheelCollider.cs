@@ -153,6 +153,8 @@ public sealed class WheelCollider : Collider
 
         // Copies for the tyre passes, so they read no wheel and recompute nothing that stays fixed over the step.
         public float Omega, Radius, Inertia, KRoll, MaxLong2, MaxLat2;
+        public Vector3 ArmLong, ArmLat; // r × forward and r × side: the contact's speed along them is v·d + w·(r × d)
+        public float BiasLong, BiasLat; // the step's gravity less the ground's motion, along and across
         public bool Both;
     }
 
@@ -248,12 +250,12 @@ public sealed class WheelCollider : Collider
             f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
-            var rxf = Vector3.Cross(c.R, c.Forward);
-            var rxs = Vector3.Cross(c.R, c.Side);
-            c.SpinLong = InvI(rxf);
-            c.SpinLat = InvI(rxs);
-            c.KLong = invMass + Vector3.Dot(rxf, c.SpinLong);
-            c.KLat = invMass + Vector3.Dot(rxs, c.SpinLat);
+            c.ArmLong = Vector3.Cross(c.R, c.Forward);
+            c.ArmLat = Vector3.Cross(c.R, c.Side);
+            c.SpinLong = InvI(c.ArmLong);
+            c.SpinLat = InvI(c.ArmLat);
+            c.KLong = invMass + Vector3.Dot(c.ArmLong, c.SpinLong);
+            c.KLat = invMass + Vector3.Dot(c.ArmLat, c.SpinLat);
 
             // Grip limits from the slips the wheel had coming into this step.
             var vLong = Vector3.Dot(pointVelocity, c.Forward);
@@ -309,6 +311,9 @@ public sealed class WheelCollider : Collider
                 c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
                 c.MaxLong2 = c.MaxLong * c.MaxLong;
                 c.MaxLat2 = c.MaxLat * c.MaxLat;
+                var bias = gStep - c.GroundVelocity;
+                c.BiasLong = Vector3.Dot(bias, c.Forward);
+                c.BiasLat = Vector3.Dot(bias, c.Side);
                 active[m++] = i;
             }
             var list = active.AsSpan(0, m);
@@ -323,8 +328,7 @@ public sealed class WheelCollider : Collider
                     var omega = c.Omega;
 
                     // Tyre along the rolling direction: couples the wheel's rim to the ground.
-                    var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var slip = omega * R - Vector3.Dot(pv + gStep, c.Forward);
+                    var slip = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
                     var dp = slip / c.KRoll;
                     var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
@@ -340,8 +344,7 @@ public sealed class WheelCollider : Collider
                     c.AccBrake = accB;
 
                     // Tyre across: stops the contact sliding sideways.
-                    pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var lateral = Vector3.Dot(pv + gStep, c.Side);
+                    var lateral = Vector3.Dot(v, c.Side) + Vector3.Dot(w, c.ArmLat) + c.BiasLat;
                     dp = -lateral / c.KLat;
                     acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
@@ -356,9 +359,8 @@ public sealed class WheelCollider : Collider
                         var e = c.AccLong * c.AccLong / c.MaxLong2 + c.AccLat * c.AccLat / c.MaxLat2;
                         if (e > 1f)
                         {
-                            pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity + gStep;
-                            var slipLong = omega * R - Vector3.Dot(pv, c.Forward);
-                            var slipLat = -Vector3.Dot(pv, c.Side);
+                            var slipLong = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
+                            var slipLat = -(Vector3.Dot(v, c.Side) + Vector3.Dot(w, c.ArmLat) + c.BiasLat);
                             var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
                             float targetLong, targetLat;
                             if (slipSpeed > 0.05f)
