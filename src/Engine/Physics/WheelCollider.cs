@@ -190,13 +190,11 @@ public sealed class WheelCollider : Collider
         var dynamic = !rb.IsKinematic;
         var gravity = rb.UseGravity ? Physics.Gravity : Vector3.Zero;
 
-        Vector3 InvI(Vector3 t)
-        {
-            if (!dynamic) return Vector3.Zero;
-            var local = JVector.ConjugatedTransform(Jx.J(t), body.Orientation);
-            var wl = JVector.Transform(local, invInertia);
-            return Jx.V(JVector.Transform(wl, body.Orientation));
-        }
+        // The body's inverse inertia in world axes, taken once for the step's few dozen uses.
+        var turn = JMatrix.CreateFromQuaternion(body.Orientation);
+        var invInertiaWorld = JSymmetricMatrix.Transform(invInertia, turn);
+
+        Vector3 InvI(Vector3 t) => dynamic ? Jx.V(JVector.Transform(Jx.J(t), invInertiaWorld)) : Vector3.Zero;
 
         void Push(ref Vector3 lv, ref Vector3 av, Vector3 impulse, Vector3 r)
         {
@@ -212,7 +210,8 @@ public sealed class WheelCollider : Collider
             c = default;
             var rot = q * wheel.LocalRotation;
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            var forward = Vector3.Transform(Vector3.UnitZ, Rot.AngleAxis(wheel.SteerAngle, up) * rot);
+            var steer = wheel.SteerAngle;
+            var forward = Vector3.Transform(Vector3.UnitZ, steer == 0f ? rot : Rot.AngleAxis(steer, up) * rot);
             var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
             var length = wheel.SuspensionDistance + wheel._radius;
             c.Up = up;
