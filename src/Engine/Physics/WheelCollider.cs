@@ -152,7 +152,10 @@ public sealed class WheelCollider : Collider
         public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
 
         // Copies for the tyre passes, so they read no wheel and recompute nothing that stays fixed over the step.
-        public float Omega, Radius, Inertia, KRoll, MaxLong2, MaxLat2;
+        // Reciprocals stand in for the divisions: the passes run one after another on the body's velocity, so their
+        // cost is the length of that chain.
+        public float Omega, Radius, Inertia, InvInertia, RadiusOverInertia, InvKRoll, InvKLat, InvMaxLong2, InvMaxLat2;
+        public Vector3 LinLong, LinLat; // velocity change of the body per unit impulse along and across
         public Vector3 ArmLong, ArmLat; // r × forward and r × side: the contact's speed along them is v·d + w·(r × d)
         public float BiasLong, BiasLat; // the step's gravity less the ground's motion, along and across
         public bool Both;
@@ -306,10 +309,15 @@ public sealed class WheelCollider : Collider
                 c.Omega = wheel._omega;
                 c.Radius = wheel._radius;
                 c.Inertia = wheel.Inertia;
-                c.KRoll = c.KLong + c.Radius * c.Radius / c.Inertia;
+                c.InvInertia = 1f / c.Inertia;
+                c.RadiusOverInertia = c.Radius / c.Inertia;
+                c.InvKRoll = 1f / (c.KLong + c.Radius * c.Radius / c.Inertia);
+                c.InvKLat = 1f / c.KLat;
                 c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
-                c.MaxLong2 = c.MaxLong * c.MaxLong;
-                c.MaxLat2 = c.MaxLat * c.MaxLat;
+                c.InvMaxLong2 = c.Both ? 1f / (c.MaxLong * c.MaxLong) : 0f;
+                c.InvMaxLat2 = c.Both ? 1f / (c.MaxLat * c.MaxLat) : 0f;
+                c.LinLong = c.Forward * invMass;
+                c.LinLat = c.Side * invMass;
                 var bias = gStep - c.GroundVelocity;
                 c.BiasLong = Vector3.Dot(bias, c.Forward);
                 c.BiasLat = Vector3.Dot(bias, c.Side);
@@ -328,34 +336,34 @@ public sealed class WheelCollider : Collider
 
                     // Tyre along the rolling direction: couples the wheel's rim to the ground.
                     var slip = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
-                    var dp = slip / c.KRoll;
+                    var dp = slip * c.InvKRoll;
                     var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
                     c.AccLong = acc;
-                    v += c.Forward * (dp * invMass);
+                    v += c.LinLong * dp;
                     w += c.SpinLong * dp;
-                    omega -= dp * R / inertia;
+                    omega -= dp * c.RadiusOverInertia;
 
                     // Brake: holds the wheel still as far as its torque allows.
                     var db = -omega * inertia;
                     var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
-                    omega += (accB - c.AccBrake) / inertia;
+                    omega += (accB - c.AccBrake) * c.InvInertia;
                     c.AccBrake = accB;
 
                     // Tyre across: stops the contact sliding sideways.
                     var lateral = Vector3.Dot(v, c.Side) + Vector3.Dot(w, c.ArmLat) + c.BiasLat;
-                    dp = -lateral / c.KLat;
+                    dp = -lateral * c.InvKLat;
                     acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
                     c.AccLat = acc;
-                    v += c.Side * (dp * invMass);
+                    v += c.LinLat * dp;
                     w += c.SpinLat * dp;
 
                     // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
                     // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
                     if (c.Both)
                     {
-                        var e = c.AccLong * c.AccLong / c.MaxLong2 + c.AccLat * c.AccLat / c.MaxLat2;
+                        var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
                         if (e > 1f)
                         {
                             var slipLong = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
@@ -377,9 +385,9 @@ public sealed class WheelCollider : Collider
                             var ds = targetLat - c.AccLat;
                             c.AccLong = targetLong;
                             c.AccLat = targetLat;
-                            v += (c.Forward * dl + c.Side * ds) * invMass;
+                            v += c.LinLong * dl + c.LinLat * ds;
                             w += c.SpinLong * dl + c.SpinLat * ds;
-                            omega -= dl * R / inertia;
+                            omega -= dl * c.RadiusOverInertia;
                         }
                     }
                     c.Omega = omega;
