@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
@@ -155,7 +156,9 @@ public sealed class WheelCollider : Collider
         // Reciprocals stand in for the divisions: the passes run one after another on the body's velocity, so their
         // cost is the length of that chain.
         public float Omega, Radius, Inertia, InvInertia, RadiusOverInertia, InvKRoll, InvKLat, InvMaxLong2, InvMaxLat2;
-        public Vector3 LinLong, LinLat; // velocity change of the body per unit impulse along and across
+        // The body's velocity and spin packed as one 8-wide vector (x, y, z, 0 each): the contact's speed along a
+        // direction is one dot with its row, an impulse one multiply-add of its response.
+        public Vector256<float> RowLong, RowLat, ResponseLong, ResponseLat;
         public Vector3 ArmLong, ArmLat; // r × forward and r × side: the contact's speed along them is v·d + w·(r × d)
         public float BiasLong, BiasLat; // the step's gravity less the ground's motion, along and across
         public bool Both;
@@ -316,8 +319,10 @@ public sealed class WheelCollider : Collider
                 c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
                 c.InvMaxLong2 = c.Both ? 1f / (c.MaxLong * c.MaxLong) : 0f;
                 c.InvMaxLat2 = c.Both ? 1f / (c.MaxLat * c.MaxLat) : 0f;
-                c.LinLong = c.Forward * invMass;
-                c.LinLat = c.Side * invMass;
+                c.RowLong = Pack(c.Forward, c.ArmLong);
+                c.RowLat = Pack(c.Side, c.ArmLat);
+                c.ResponseLong = Pack(c.Forward * invMass, c.SpinLong);
+                c.ResponseLat = Pack(c.Side * invMass, c.SpinLat);
                 var bias = gStep - c.GroundVelocity;
                 c.BiasLong = Vector3.Dot(bias, c.Forward);
                 c.BiasLat = Vector3.Dot(bias, c.Side);
@@ -325,6 +330,7 @@ public sealed class WheelCollider : Collider
             }
             var list = active.AsSpan(0, m);
             var all = contacts.AsSpan(0, n);
+            var vel = Pack(v, w);
             for (var iteration = 0; iteration < 8; iteration++)
             {
                 foreach (var i in list)
@@ -335,13 +341,12 @@ public sealed class WheelCollider : Collider
                     var omega = c.Omega;
 
                     // Tyre along the rolling direction: couples the wheel's rim to the ground.
-                    var slip = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
+                    var slip = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
                     var dp = slip * c.InvKRoll;
                     var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
                     c.AccLong = acc;
-                    v += c.LinLong * dp;
-                    w += c.SpinLong * dp;
+                    vel += c.ResponseLong * dp;
                     omega -= dp * c.RadiusOverInertia;
 
                     // Brake: holds the wheel still as far as its torque allows.
@@ -351,13 +356,12 @@ public sealed class WheelCollider : Collider
                     c.AccBrake = accB;
 
                     // Tyre across: stops the contact sliding sideways.
-                    var lateral = Vector3.Dot(v, c.Side) + Vector3.Dot(w, c.ArmLat) + c.BiasLat;
+                    var lateral = Vector256.Sum(c.RowLat * vel) + c.BiasLat;
                     dp = -lateral * c.InvKLat;
                     acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
                     c.AccLat = acc;
-                    v += c.LinLat * dp;
-                    w += c.SpinLat * dp;
+                    vel += c.ResponseLat * dp;
 
                     // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
                     // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
@@ -366,8 +370,8 @@ public sealed class WheelCollider : Collider
                         var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
                         if (e > 1f)
                         {
-                            var slipLong = omega * R - (Vector3.Dot(v, c.Forward) + Vector3.Dot(w, c.ArmLong) + c.BiasLong);
-                            var slipLat = -(Vector3.Dot(v, c.Side) + Vector3.Dot(w, c.ArmLat) + c.BiasLat);
+                            var slipLong = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
+                            var slipLat = -(Vector256.Sum(c.RowLat * vel) + c.BiasLat);
                             var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
                             float targetLong, targetLat;
                             if (slipSpeed > 0.05f)
@@ -385,8 +389,7 @@ public sealed class WheelCollider : Collider
                             var ds = targetLat - c.AccLat;
                             c.AccLong = targetLong;
                             c.AccLat = targetLat;
-                            v += c.LinLong * dl + c.LinLat * ds;
-                            w += c.SpinLong * dl + c.SpinLat * ds;
+                            vel += c.ResponseLong * dl + c.ResponseLat * ds;
                             omega -= dl * c.RadiusOverInertia;
                         }
                     }
@@ -394,6 +397,8 @@ public sealed class WheelCollider : Collider
                 }
             }
             foreach (var i in list) wheels[i]._omega = all[i].Omega;
+            v = vel.GetLower().AsVector3();
+            w = vel.GetUpper().AsVector3();
         }
 
         for (var i = 0; i < n; i++)
@@ -451,6 +456,8 @@ public sealed class WheelCollider : Collider
     // Math.Clamp's comparisons without its argument check (the limits here are never crossed).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    private static Vector256<float> Pack(Vector3 a, Vector3 b) => Vector256.Create(a.X, a.Y, a.Z, 0f, b.X, b.Y, b.Z, 0f);
 
     private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 
