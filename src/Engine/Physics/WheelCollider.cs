@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
@@ -149,7 +151,20 @@ public sealed class WheelCollider : Collider
         public Collider? Ground;
         public float Load, KLong, KLat, MaxLong, MaxLat, AccLong, AccLat, AccBrake, BrakeBudget;
         public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
+
+        // Copies for the tyre passes, so they read no wheel and recompute nothing that stays fixed over the step.
+        // Reciprocals stand in for the divisions: the passes run one after another on the body's velocity, so their
+        // cost is the length of that chain.
+        public float Omega, Radius, Inertia, InvInertia, RadiusOverInertia, InvKRoll, InvKLat, InvMaxLong2, InvMaxLat2;
+        // The body's velocity and spin packed as one 8-wide vector (x, y, z, 0 each): the contact's speed along a
+        // direction is one dot with its row, an impulse one multiply-add of its response.
+        public Vector256<float> RowLong, RowLat, ResponseLong, ResponseLat;
+        public Vector3 ArmLong, ArmLat; // r × forward and r × side: the contact's speed along them is v·d + w·(r × d)
+        public float BiasLong, BiasLat; // the step's gravity less the ground's motion, along and across
+        public bool Both;
     }
+
+    private static int[]? _active;
 
     private static Contact[]? _contacts;
 
@@ -161,6 +176,7 @@ public sealed class WheelCollider : Collider
         var wheels = rb.Wheels;
         var n = wheels.Count;
         var contacts = _contacts is { } buf && buf.Length >= n ? buf : (_contacts = new Contact[Math.Max(n, 8)]);
+        var active = _active is { } abuf && abuf.Length >= n ? abuf : (_active = new int[Math.Max(n, 8)]);
 
         var anyMotor = false;
         for (var i = 0; i < n; i++) anyMotor |= wheels[i].MotorTorque != 0f;
@@ -180,24 +196,16 @@ public sealed class WheelCollider : Collider
         var dynamic = !rb.IsKinematic;
         var gravity = rb.UseGravity ? Physics.Gravity : Vector3.Zero;
 
-        Vector3 InvI(Vector3 t)
-        {
-            if (!dynamic) return Vector3.Zero;
-            var local = JVector.ConjugatedTransform(Jx.J(t), body.Orientation);
-            var wl = JVector.Transform(local, invInertia);
-            return Jx.V(JVector.Transform(wl, body.Orientation));
-        }
+        // The body's inverse inertia in world axes, taken once for the step's few dozen uses.
+        var turn = JMatrix.CreateFromQuaternion(body.Orientation);
+        var invInertiaWorld = JSymmetricMatrix.Transform(invInertia, turn);
+
+        Vector3 InvI(Vector3 t) => dynamic ? Jx.V(JVector.Transform(Jx.J(t), invInertiaWorld)) : Vector3.Zero;
 
         void Push(ref Vector3 lv, ref Vector3 av, Vector3 impulse, Vector3 r)
         {
             lv += impulse * invMass;
             av += InvI(Vector3.Cross(r, impulse));
-        }
-
-        float InverseMassAlong(Vector3 r, Vector3 d)
-        {
-            var rxd = Vector3.Cross(r, d);
-            return invMass + Vector3.Dot(rxd, InvI(rxd));
         }
 
         // Suspension: cast, spring and damper.
@@ -208,7 +216,8 @@ public sealed class WheelCollider : Collider
             c = default;
             var rot = q * wheel.LocalRotation;
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            var forward = Vector3.Transform(Vector3.UnitZ, Rot.AngleAxis(wheel.SteerAngle, up) * rot);
+            var steer = wheel.SteerAngle;
+            var forward = Vector3.Transform(Vector3.UnitZ, steer == 0f ? rot : Rot.AngleAxis(steer, up) * rot);
             var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
             var length = wheel.SuspensionDistance + wheel._radius;
             c.Up = up;
@@ -246,10 +255,12 @@ public sealed class WheelCollider : Collider
             f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
-            c.KLong = InverseMassAlong(c.R, c.Forward);
-            c.KLat = InverseMassAlong(c.R, c.Side);
-            c.SpinLong = InvI(Vector3.Cross(c.R, c.Forward));
-            c.SpinLat = InvI(Vector3.Cross(c.R, c.Side));
+            c.ArmLong = Vector3.Cross(c.R, c.Forward);
+            c.ArmLat = Vector3.Cross(c.R, c.Side);
+            c.SpinLong = InvI(c.ArmLong);
+            c.SpinLat = InvI(c.ArmLat);
+            c.KLong = invMass + Vector3.Dot(c.ArmLong, c.SpinLong);
+            c.KLat = invMass + Vector3.Dot(c.ArmLat, c.SpinLat);
 
             // Grip limits from the slips the wheel had coming into this step.
             var vLong = Vector3.Dot(pointVelocity, c.Forward);
@@ -291,54 +302,76 @@ public sealed class WheelCollider : Collider
         {
             // The velocity change is spread over the substeps like gravity; aim at the velocity the step ends with.
             var gStep = gravity * dt;
+            var m = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var wheel = wheels[i];
+                if (!wheel._grounded) continue;
+                ref var c = ref contacts[i];
+                if (c.MaxLong <= 0f && c.MaxLat <= 0f) continue;
+                c.Omega = wheel._omega;
+                c.Radius = wheel._radius;
+                c.Inertia = wheel.Inertia;
+                c.InvInertia = 1f / c.Inertia;
+                c.RadiusOverInertia = c.Radius / c.Inertia;
+                c.InvKRoll = 1f / (c.KLong + c.Radius * c.Radius / c.Inertia);
+                c.InvKLat = 1f / c.KLat;
+                c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
+                c.InvMaxLong2 = c.Both ? 1f / (c.MaxLong * c.MaxLong) : 0f;
+                c.InvMaxLat2 = c.Both ? 1f / (c.MaxLat * c.MaxLat) : 0f;
+                c.RowLong = Pack(c.Forward, c.ArmLong);
+                c.RowLat = Pack(c.Side, c.ArmLat);
+                c.ResponseLong = Pack(c.Forward * invMass, c.SpinLong);
+                c.ResponseLat = Pack(c.Side * invMass, c.SpinLat);
+                var bias = gStep - c.GroundVelocity;
+                c.BiasLong = Vector3.Dot(bias, c.Forward);
+                c.BiasLat = Vector3.Dot(bias, c.Side);
+                active[m++] = i;
+            }
+            var list = active.AsSpan(0, m);
+            var all = contacts.AsSpan(0, n);
+            var vel = Pack(v, w);
             for (var iteration = 0; iteration < 8; iteration++)
             {
-                for (var i = 0; i < n; i++)
+                foreach (var i in list)
                 {
-                    var wheel = wheels[i];
-                    if (!wheel._grounded) continue;
-                    ref var c = ref contacts[i];
-                    if (c.MaxLong <= 0f && c.MaxLat <= 0f) continue;
-                    var R = wheel._radius;
-                    var inertia = wheel.Inertia;
+                    ref var c = ref all[i];
+                    var R = c.Radius;
+                    var inertia = c.Inertia;
+                    var omega = c.Omega;
 
                     // Tyre along the rolling direction: couples the wheel's rim to the ground.
-                    var pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var slip = wheel._omega * R - Vector3.Dot(pv + gStep, c.Forward);
-                    var dp = slip / (c.KLong + R * R / inertia);
-                    var acc = Math.Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
+                    var slip = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
+                    var dp = slip * c.InvKRoll;
+                    var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
                     dp = acc - c.AccLong;
                     c.AccLong = acc;
-                    v += c.Forward * (dp * invMass);
-                    w += c.SpinLong * dp;
-                    wheel._omega -= dp * R / inertia;
+                    vel += c.ResponseLong * dp;
+                    omega -= dp * c.RadiusOverInertia;
 
                     // Brake: holds the wheel still as far as its torque allows.
-                    var db = -wheel._omega * inertia;
-                    var accB = Math.Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
-                    wheel._omega += (accB - c.AccBrake) / inertia;
+                    var db = -omega * inertia;
+                    var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+                    omega += (accB - c.AccBrake) * c.InvInertia;
                     c.AccBrake = accB;
 
                     // Tyre across: stops the contact sliding sideways.
-                    pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
-                    var lateral = Vector3.Dot(pv + gStep, c.Side);
-                    dp = -lateral / c.KLat;
-                    acc = Math.Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
+                    var lateral = Vector256.Sum(c.RowLat * vel) + c.BiasLat;
+                    dp = -lateral * c.InvKLat;
+                    acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
                     dp = acc - c.AccLat;
                     c.AccLat = acc;
-                    v += c.Side * (dp * invMass);
-                    w += c.SpinLat * dp;
+                    vel += c.ResponseLat * dp;
 
                     // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
                     // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
-                    if (c.MaxLong > 0f && c.MaxLat > 0f)
+                    if (c.Both)
                     {
-                        var e = c.AccLong * c.AccLong / (c.MaxLong * c.MaxLong) + c.AccLat * c.AccLat / (c.MaxLat * c.MaxLat);
+                        var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
                         if (e > 1f)
                         {
-                            pv = v + Vector3.Cross(w, c.R) - c.GroundVelocity + gStep;
-                            var slipLong = wheel._omega * R - Vector3.Dot(pv, c.Forward);
-                            var slipLat = -Vector3.Dot(pv, c.Side);
+                            var slipLong = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
+                            var slipLat = -(Vector256.Sum(c.RowLat * vel) + c.BiasLat);
                             var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
                             float targetLong, targetLat;
                             if (slipSpeed > 0.05f)
@@ -356,13 +389,16 @@ public sealed class WheelCollider : Collider
                             var ds = targetLat - c.AccLat;
                             c.AccLong = targetLong;
                             c.AccLat = targetLat;
-                            v += (c.Forward * dl + c.Side * ds) * invMass;
-                            w += c.SpinLong * dl + c.SpinLat * ds;
-                            wheel._omega -= dl * R / inertia;
+                            vel += c.ResponseLong * dl + c.ResponseLat * ds;
+                            omega -= dl * c.RadiusOverInertia;
                         }
                     }
+                    c.Omega = omega;
                 }
             }
+            foreach (var i in list) wheels[i]._omega = all[i].Omega;
+            v = vel.GetLower().AsVector3();
+            w = vel.GetUpper().AsVector3();
         }
 
         for (var i = 0; i < n; i++)
@@ -417,6 +453,12 @@ public sealed class WheelCollider : Collider
     /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
     /// fading out by 3 m/s so that grip at speed comes from slip alone.
     /// </summary>
+    // Math.Clamp's comparisons without its argument check (the limits here are never crossed).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
+    private static Vector256<float> Pack(Vector3 a, Vector3 b) => Vector256.Create(a.X, a.Y, a.Z, 0f, b.X, b.Y, b.Z, 0f);
+
     private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 
     internal float Inertia => 0.5f * _mass * _radius * _radius;
