@@ -436,17 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = s.SharedMaterial;
         var color = s.Color * (m?.Color ?? EColor.White);
         if (color.A <= 0f) return;
-        Vector3 right, up;
-        if (s.FaceCamera)
-        {
-            right = _camRight;
-            up = _camUp;
-        }
-        else
-        {
-            right = t.Right;
-            up = t.Up;
-        }
+        var (right, up) = QuadAxes(s.FaceCamera, t);
         right *= s.Size.X * scale.X * 0.5f;
         up *= s.Size.Y * scale.Y * 0.5f;
         var c = Conv.ToRl(color);
@@ -640,18 +630,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var distance = MathF.Max(0.1f, Vector3.Dot(origin - _camPos, _camForward));
         var pixels = worldSize * _pixelsPerUnitAtOne / distance;
         var font = _fonts.Get(Math.Clamp(pixels, 12f, 160f), label.Bold);
-        Vector3 right, up;
-        if (label.FaceCamera)
-        {
-            right = _camRight;
-            up = _camUp;
-        }
-        else
-        {
-            // Readable from −Z like a sprite.
-            right = t.Right;
-            up = t.Up;
-        }
+        var (right, up) = QuadAxes(label.FaceCamera, t);
         var k = worldSize / font.BaseSize;
         var spacing = _fonts.Spacing(font, font.BaseSize);
         _oneLine[0] = text;
@@ -843,4 +822,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shadow is not null) Raylib.UnloadShader(_depthShader);
         if (_shaderOk) Raylib.UnloadShader(_shader);
     }
+
+    /// <summary>The in-plane axes of a sprite or label quad: the camera's when it faces the camera, else its own (seen from −Z).</summary>
+    private (Vector3 right, Vector3 up) QuadAxes(bool faceCamera, Curbside.Engine.Scenes.Transform t) =>
+        faceCamera ? (_camRight, _camUp) : (t.Right, t.Up);
 }
