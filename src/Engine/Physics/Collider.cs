@@ -13,7 +13,7 @@ namespace Curbside.Engine.Physics;
 /// above it (compound bodies keep each collider's pose relative to the body); without one it is static, and moving
 /// its transform moves it in the world. Disabling it takes it out of the world.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private bool _isTrigger;
     private float _friction = 0.6f;
@@ -39,6 +39,10 @@ public abstract class Collider : Behaviour
     internal ReportReceivers Receivers;
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
+    internal bool MoveQueued;
+
+    // A static collider watches its transform; the world moves it at the next step.
+    void ITransformWatcher.TransformChanged() => World?.StaticMoved(this);
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger

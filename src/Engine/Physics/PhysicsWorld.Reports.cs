@@ -370,7 +370,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The behaviours on an object, kept until its components change (the reports of a step would otherwise gather
+    /// The behaviours on an object that take reports, kept until its components change (the reports of a step would otherwise gather
     /// them again for every pair). A list is replaced, never changed, so one being sent to stays as it was.
     /// </summary>
     private Behaviour[] ReceiversOf(SceneObject target, ref ReportReceivers cache)
@@ -378,11 +378,14 @@ internal sealed partial class PhysicsWorld
         if (cache.List is { } list && cache.Version == target.ComponentVersion) return list;
         _receiverScratch.Clear();
         target.GetComponents(_receiverScratch);
+        _receiverScratch.RemoveAll(NoReports);
         list = _receiverScratch.Count == 0 ? [] : _receiverScratch.ToArray();
         _receiverScratch.Clear();
         cache = new ReportReceivers(list, target.ComponentVersion);
         return list;
     }
+
+    private static readonly Predicate<Behaviour> NoReports = static b => !Scene.ReceivesReports(b);
 
     private void Send(SceneObject target, Behaviour[] receivers, Phase phase, Collision? collision, Collider? other)
     {

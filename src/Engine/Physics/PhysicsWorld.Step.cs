@@ -131,27 +131,35 @@ internal sealed partial class PhysicsWorld
         return new Vector3((bits & 1) != 0 ? 0f : v.X, (bits & 2) != 0 ? 0f : v.Y, (bits & 4) != 0 ? 0f : v.Z);
     }
 
-    /// <summary>Static colliders follow their transforms; a changed world scale rebuilds the shape.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
+    }
+
+    /// <summary>Static colliders whose transforms moved follow them; a changed world scale rebuilds the shape.</summary>
     private void SyncStatics()
     {
-        for (var i = 0; i < _statics.Count; i++)
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.World != this || !c.OwnsJBody || c.JBody is null) continue; // left the world or found a body since
             var t = c.Transform;
             if (t.Version == c.TransformVersion) continue;
             var scale = t.LossyScale;
             if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
             {
                 RebuildCollider(c);
-                i--; // the rebuilt collider may have moved in the list
-                if (i < -1) i = -1;
                 continue;
             }
-            var body = c.JBody!;
+            var body = c.JBody;
             body.Position = Jx.J(t.TransformPoint(c.LocalCenter));
             body.Orientation = Jx.J(Rot.Normalize(t.Rotation * c.ShapeRotation));
             RecordVersion(c);
         }
+        _movedStatics.Clear();
     }
 
     private void PrepareBody(Rigidbody rb, float dt)

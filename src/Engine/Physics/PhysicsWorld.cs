@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
@@ -183,6 +184,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             c.OwnsJBody = true;
             c.ListIndex = _statics.Count;
             _statics.Add(c);
+            t.AddWatcher(c);
         }
         c.Shape = shape;
         _shapes[shape.ShapeId] = shape;
@@ -230,6 +232,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         var i = c.ListIndex;
         if (i < 0 || i >= _statics.Count || _statics[i] != c) i = _statics.IndexOf(c);
         if (i < 0) return;
+        c.Transform.RemoveWatcher(c);
         var last = _statics.Count - 1;
         _statics[i] = _statics[last];
         _statics[i].ListIndex = i;

@@ -19,6 +19,7 @@ public static class Scene
         FixedUpdate = 2,
         LateUpdate = 4,
         Start = 8,
+        Reports = 16,
     }
 
     private static readonly Dictionary<Type, Hooks> HookCache = new();
@@ -103,13 +104,23 @@ public static class Scene
         if (Overrides(type, "FixedUpdate")) h |= Hooks.FixedUpdate;
         if (Overrides(type, "LateUpdate")) h |= Hooks.LateUpdate;
         if (Overrides(type, "Start")) h |= Hooks.Start;
+        if (ReportNames.Any(r => Overrides(type, r.Name, r.Argument))) h |= Hooks.Reports;
         HookCache[type] = h;
         return h;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static readonly (string Name, Type Argument)[] ReportNames =
+    [
+        ("OnCollisionEnter", typeof(Physics.Collision)), ("OnCollisionStay", typeof(Physics.Collision)), ("OnCollisionExit", typeof(Physics.Collision)),
+        ("OnTriggerEnter", typeof(Physics.Collider)), ("OnTriggerStay", typeof(Physics.Collider)), ("OnTriggerExit", typeof(Physics.Collider)),
+    ];
+
+    /// <summary>Whether the behaviour's type overrides any contact or trigger report (the others need not be called).</summary>
+    internal static bool ReceivesReports(Behaviour b) => (HooksOf(b.GetType()) & Hooks.Reports) != 0;
+
+    private static bool Overrides(Type type, string name, Type? argument = null)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, argument is null ? Type.EmptyTypes : [argument]);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -346,9 +346,18 @@ public class Transform : Component
         for (var i = 0; i < _children.Count; i++) _children[i].Walk(visit);
     }
 
+    // Told of every change of the world pose, so that a few transforms can be followed without polling them all.
+    private List<ITransformWatcher>? _watchers;
+
+    internal void AddWatcher(ITransformWatcher watcher) => (_watchers ??= new()).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     private void MarkDirty()
     {
         Version++;
+        if (_watchers is { Count: > 0 } watchers)
+            for (var i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;

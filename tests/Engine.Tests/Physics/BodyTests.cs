@@ -63,6 +63,53 @@ public class BodyTests
         Assert.Equal(9.5f, hit.Distance, 3);
     }
 
+    /// <summary>Ways a static wall under a parent can be moved between steps, and where a ray along +z then meets it.</summary>
+    public static TheoryData<string, float> StaticMoves => new()
+    {
+        { "parent moved", 9.5f },
+        { "parent moved twice before the step", 14.5f },
+        { "parent moved, then the wall itself", 11.5f },
+        { "moved, stepped, moved back", 4.5f },
+        { "parent scaled by two about the origin", 9f },
+        { "untouched", 4.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StaticMoves))]
+    public void StaticColliderFollowsEveryWayItsTransformMoves(string how, float distance)
+    {
+        var loop = NewScene();
+        var parent = new SceneObject("Parent");
+        var wall = StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1));
+        wall.Transform.SetParent(parent.Transform, true);
+        loop.Steps(1);
+        switch (how)
+        {
+            case "parent moved":
+                parent.Transform.Position = new Vector3(0, 0, 5);
+                break;
+            case "parent moved twice before the step":
+                parent.Transform.Position = new Vector3(0, 0, 5);
+                parent.Transform.Position = new Vector3(0, 0, 10);
+                break;
+            case "parent moved, then the wall itself":
+                parent.Transform.Position = new Vector3(0, 0, 5);
+                wall.Transform.LocalPosition = new Vector3(0, 0, 7);
+                break;
+            case "moved, stepped, moved back":
+                parent.Transform.Position = new Vector3(0, 0, 5);
+                loop.Steps(1);
+                parent.Transform.Position = Vector3.Zero;
+                break;
+            case "parent scaled by two about the origin":
+                parent.Transform.LocalScale = new Vector3(2, 2, 2);
+                break;
+        }
+        loop.Steps(1);
+        Assert.True(Curbside.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit), how);
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
     [Fact]
     public void BodiesAddedAndRemovedAtRunTime()
     {
