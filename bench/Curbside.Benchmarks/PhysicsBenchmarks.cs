@@ -108,7 +108,9 @@ public class PhysicsBenchmarks
         {
             var (b, c, a) = _plainWalkers[i];
             var angle = a + _t * 0.6f;
+            // Along the circle, turning to face the way it walks as the level world's walkers do (0.6 rad/s).
             b.Velocity = new JVector(-MathF.Sin(angle) * 1.2f, 0, MathF.Cos(angle) * 1.2f);
+            b.AngularVelocity = new JVector(0, -0.6f, 0);
         }
         for (var i = 0; i < _plainCars.Count; i++)
         {
