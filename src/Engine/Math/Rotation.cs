@@ -20,6 +20,12 @@ public static class Rotation
     /// <summary>Rotation of x degrees about X, y about Y and z about Z, applied Z first, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
+        if (x == 0f && z == 0f)
+        {
+            // A heading alone, the common case for things on the ground.
+            var (sin, cos) = MathF.SinCos(y * (0.5f * Mathx.Deg2Rad));
+            return new Quaternion(0f, sin, 0f, cos);
+        }
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathx.Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathx.Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathx.Deg2Rad);

@@ -40,6 +40,7 @@ public abstract class Collider : Behaviour, ITransformWatcher
     internal int ListIndex = -1;
     internal int TriggerIndex = -1;
     internal bool MoveQueued;
+    internal PairEntry? LastTriggerPair;
 
     // A static collider watches its transform; the world moves it at the next step.
     void ITransformWatcher.TransformChanged() => World?.StaticMoved(this);

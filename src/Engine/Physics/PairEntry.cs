@@ -11,6 +11,7 @@ internal sealed class PairEntry
     public int SeenStep;
     public int SleepingStep;
     public bool Reported;
+    public bool ForTrigger;
 
     // Contact data from A's side.
     public readonly Vector3[] Points = new Vector3[4];

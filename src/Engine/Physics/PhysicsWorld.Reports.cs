@@ -139,6 +139,7 @@ internal sealed partial class PhysicsWorld
         entry = _pairPool.Count > 0 ? _pairPool.Pop() : new PairEntry();
         if (x.Id < y.Id) entry.Reset(key, x, y);
         else entry.Reset(key, y, x);
+        entry.ForTrigger = map == _triggerPairs;
         map.Add(key, entry);
         list.Add(entry);
         dirty = true;
@@ -237,7 +238,14 @@ internal sealed partial class PhysicsWorld
             var pb = oBody.Position;
             if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) return;
         }
-        var entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
+        // A collider usually stays in the same trigger from step to step: its last pair saves the lookup.
+        var key = PairKey(trigger.Id, other.Id);
+        var entry = other.LastTriggerPair;
+        if (entry is null || entry.Key != key || entry.A is null || !entry.ForTrigger)
+        {
+            entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
+            other.LastTriggerPair = entry;
+        }
         entry.SeenStep = StepIndex;
     }
 

@@ -89,6 +89,21 @@ internal sealed partial class PhysicsWorld
                 RecordVersion(_bodies[i]);
     }
 
+    /// <summary>The body's centre of mass from its origin, in world axes.</summary>
+    private static Vector3 ComOffset(Rigidbody rb, Quaternion rotation) =>
+        rb.AppliedCenterOfMass == Vector3.Zero ? Vector3.Zero : Vector3.Transform(rb.AppliedCenterOfMass, rotation);
+
+    /// <summary>
+    /// A unit quaternion's turning angle over the sine of half of it (sin² of the half angle given, w not negative):
+    /// 2·asin(s)/s. One step's turn is small, where a short series is exact to float precision and skips the arc tangent.
+    /// </summary>
+    internal static float AngleOverSinHalf(float sin2, float w)
+    {
+        if (sin2 < 2.5e-3f) return 2f + sin2 * (1f / 3f + sin2 * (3f / 20f + sin2 * (5f / 56f)));
+        var sinHalf = MathF.Sqrt(sin2);
+        return 2f * MathF.Atan2(sinHalf, w) / sinHalf;
+    }
+
     /// <summary>Whether the body's spin is clamped after every substep.</summary>
     private static bool LimitsSpin(Rigidbody rb) => rb.MaxAngularVelocity < Rigidbody.DefaultMaxAngularVelocity && !rb.IsKinematic;
 
@@ -175,7 +190,7 @@ internal sealed partial class PhysicsWorld
         if (rb.IsKinematic)
         {
             var curRot = Jx.Q(body.Orientation);
-            var curPos = Jx.V(body.Position) - Vector3.Transform(rb.AppliedCenterOfMass, curRot);
+            var curPos = Jx.V(body.Position) - ComOffset(rb, curRot);
             Vector3 targetPos = curPos;
             Quaternion targetRot = curRot;
             if (moved)
@@ -190,15 +205,11 @@ internal sealed partial class PhysicsWorld
             // Velocities that carry the body onto its target within the step, so it pushes what it meets.
             var dq = Rot.Normalize(targetRot * Quaternion.Conjugate(curRot));
             if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-            var sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+            var sin2 = dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z;
             var w = Vector3.Zero;
-            if (sinHalf > 1e-7f)
-            {
-                var angle = 2f * MathF.Atan2(sinHalf, dq.W);
-                w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
-            }
+            if (sin2 > 1e-14f) w = new Vector3(dq.X, dq.Y, dq.Z) * (AngleOverSinHalf(sin2, dq.W) / dt);
             // The centre of mass travels on the arc; aim it at the target's centre of mass.
-            var targetCom = targetPos + Vector3.Transform(rb.AppliedCenterOfMass, targetRot);
+            var targetCom = targetPos + ComOffset(rb, targetRot);
             var v = (targetCom - Jx.V(body.Position)) / dt;
             var vj = Jx.J(v);
             var wj = Jx.J(w);
@@ -348,14 +359,19 @@ internal sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.JBody!;
-            var rot = Jx.Q(body.Orientation);
-            var pos = Jx.V(body.Position) - Vector3.Transform(rb.AppliedCenterOfMass, rot);
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
+            // A body asleep since the last step (and not moved by hand) is where it was.
+            var active = body.IsActive;
+            var wasActive = rb.ActiveAtWriteBack;
+            rb.ActiveAtWriteBack = active;
+            var still = !active && rb.Transform.Version == rb.TransformVersion;
+            if (still && !wasActive) continue;
+            var rot = Jx.Q(body.Orientation);
+            var pos = Jx.V(body.Position) - ComOffset(rb, rot);
             rb.CurrentPosition = pos;
             rb.CurrentRotation = rot;
-            if (rb.IsKinematic) continue;
-            if (!body.IsActive && rb.Transform.Version == rb.TransformVersion) continue;
+            if (rb.IsKinematic || still) continue;
             rb.Transform.SetPositionAndRotation(pos, rot);
         }
         for (var i = 0; i < _bodies.Count; i++) RecordVersion(_bodies[i]);

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     internal ReportReceivers Receivers;
     internal bool MassDirty = true;
     internal Vector3 AppliedCenterOfMass;
+    internal bool ActiveAtWriteBack = true;
     internal Vector3 AutoCenterOfMass;
     internal int RegistrationIndex;
     internal int Depth;

@@ -24,6 +24,21 @@ public class MathTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(-90f)]
+    [InlineData(359.5f)]
+    [InlineData(-720.25f)]
+    [InlineData(12345.6f)]
+    public void HeadingOnlyEulerIsATurnAboutUp(float y)
+    {
+        var q = Rotation.Euler(0, y, 0);
+        var expected = Rotation.AngleAxis(y, Vector3.UnitY) * Rotation.AngleAxis(0, Vector3.UnitX) * Rotation.AngleAxis(0, Vector3.UnitZ);
+        Assert.True(Rotation.Angle(q, expected) < 0.01f, $"{q} against {expected}");
+        Assert.Equal(1f, q.Length(), 5);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(10, 20, 30)]
     [InlineData(45, 350, 5)]

@@ -137,6 +137,27 @@ public class BodyTests
         Assert.Equal("Crate", hit.Collider.Name);
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(1f)]
+    [InlineData(5.7f)]
+    [InlineData(5.8f)]
+    [InlineData(30f)]
+    [InlineData(179f)]
+    public void KinematicBodyTurnedByItsTransformSpinsAtTheTurnOverTheStep(float degrees)
+    {
+        var loop = NewScene();
+        var spinner = Box(Vector3.Zero, new Vector3(1, 1, 1), name: "Spinner");
+        spinner.IsKinematic = true;
+        var axis = Vector3.Normalize(new Vector3(1, 2, -0.5f));
+        loop.Steps(1);
+        spinner.Transform.Rotation = Curbside.Engine.Mathematics.Rotation.AngleAxis(degrees, axis);
+        loop.Steps(1);
+        var expected = axis * (degrees * MathF.PI / 180f / 0.02f);
+        Assert.True(Vector3.Distance(expected, spinner.AngularVelocity) <= 1e-4f * expected.Length() + 1e-5f,
+            $"{degrees}°: {spinner.AngularVelocity} against {expected}");
+    }
+
     [Fact]
     public void KinematicBodyFollowsItsTransformAndPushesDynamicOnes()
     {

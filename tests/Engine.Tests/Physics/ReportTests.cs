@@ -62,6 +62,29 @@ public class ReportTests
     }
 
     [Fact]
+    public void ColliderInTwoTriggersHearsBothEveryStepAndAgainAfterOneTurnsSolidAndBack()
+    {
+        var loop = NewScene();
+        var east = StaticBox<ReportLog>(new Vector3(1, 0, 0), new Vector3(4, 4, 4), trigger: true, name: "East");
+        var west = StaticBox<ReportLog>(new Vector3(-1, 0, 0), new Vector3(4, 4, 4), trigger: true, name: "West");
+        var (body, onBody, _, _) = Walker(Vector3.Zero);
+        loop.Steps(10);
+        Assert.Equal(10, east.TriggerStays + 1); // the first step enters
+        Assert.Equal(10, west.TriggerStays + 1);
+
+        var westCollider = west.GetComponent<BoxCollider>()!;
+        westCollider.IsTrigger = false;
+        loop.Steps(5);
+        westCollider.IsTrigger = true;
+        loop.Steps(5);
+        Assert.Equal(19, east.TriggerStays);
+        Assert.Equal(["TriggerEnter:WalkerShape", "TriggerExit:WalkerShape", "TriggerEnter:WalkerShape"], west.Events);
+        Assert.Equal(9 + 4, west.TriggerStays);
+        Assert.Equal(["TriggerEnter:East", "TriggerEnter:West", "TriggerExit:West", "TriggerEnter:West"], onBody.Events);
+        Assert.Equal(19 + 13, onBody.TriggerStays);
+    }
+
+    [Fact]
     public void TriggersSeeOtherTriggersButStaticPairsReportNothing()
     {
         var loop = NewScene();
