@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Curbside.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -156,6 +158,12 @@ internal sealed partial class PhysicsWorld
 
     private StaticTrigger[] _staticTriggers = new StaticTrigger[16];
 
+    // The static triggers' boxes as 4-wide rows (the fourth lane always passes) for a branch-free overlap scan.
+    private readonly List<ColliderShape> _bodyShapeList = new();
+    private bool _bodyShapesDirty = true;
+    private Vector128<float>[] _staticTriggerMins = new Vector128<float>[16];
+    private Vector128<float>[] _staticTriggerMaxs = new Vector128<float>[16];
+
     /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
     private void GatherTriggers()
     {
@@ -167,7 +175,14 @@ internal sealed partial class PhysicsWorld
             var trigger = _triggers[i];
             var ts = trigger.Shape;
             if (ts is null || trigger.Body is not null) continue;
-            if (statics == _staticTriggers.Length) Array.Resize(ref _staticTriggers, statics * 2);
+            if (statics == _staticTriggers.Length)
+            {
+                Array.Resize(ref _staticTriggers, statics * 2);
+                Array.Resize(ref _staticTriggerMins, statics * 2);
+                Array.Resize(ref _staticTriggerMaxs, statics * 2);
+            }
+            _staticTriggerMins[statics] = Row(ts.WorldBoundingBox.Min, float.NegativeInfinity);
+            _staticTriggerMaxs[statics] = Row(ts.WorldBoundingBox.Max, float.PositiveInfinity);
             ref var st = ref _staticTriggers[statics++];
             st.Collider = trigger;
             st.Shape = ts;
@@ -177,19 +192,20 @@ internal sealed partial class PhysicsWorld
         if (statics > 0)
         {
             var triggers = _staticTriggers.AsSpan(0, statics);
-            for (var b = 0; b < _bodies.Count; b++)
+            var mins = _staticTriggerMins.AsSpan(0, statics);
+            var maxs = _staticTriggerMaxs.AsSpan(0, statics);
+            if (_bodyShapesDirty) GatherBodyShapes();
+            foreach (var os in CollectionsMarshal.AsSpan(_bodyShapeList))
             {
-                var colliders = _bodies[b].Colliders;
-                for (var k = 0; k < colliders.Count; k++)
+                var otherBox = os.WorldBoundingBox;
+                var otherMin = Row(otherBox.Min, 0f);
+                var otherMax = Row(otherBox.Max, 0f);
+                for (var t = 0; t < mins.Length; t++)
                 {
-                    var os = colliders[k].Shape;
-                    if (os is null) continue;
-                    var otherBox = os.WorldBoundingBox;
-                    for (var t = 0; t < triggers.Length; t++)
-                    {
-                        ref var st = ref triggers[t];
-                        if (Overlaps(otherBox, st.Box)) TestTrigger(st.Collider, st.Shape, st.Box, os, otherBox, st.ExactBox);
-                    }
+                    var overlap = Vector128.LessThanOrEqual(otherMin, maxs[t]) & Vector128.LessThanOrEqual(mins[t], otherMax);
+                    if (overlap.ExtractMostSignificantBits() != 0xF) continue;
+                    ref var st = ref triggers[t];
+                    TestTrigger(st.Collider, st.Shape, st.Box, os, otherBox, st.ExactBox);
                 }
             }
             triggers.Clear(); // drop the references until the next step
@@ -215,6 +231,19 @@ internal sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>The shapes of every collider on a body, in one list: the trigger scan reads nothing else.</summary>
+    private void GatherBodyShapes()
+    {
+        _bodyShapesDirty = false;
+        _bodyShapeList.Clear();
+        foreach (var rb in _bodies)
+            foreach (var c in rb.Colliders)
+                if (c.Shape is { } shape)
+                    _bodyShapeList.Add(shape);
+    }
+
+    private static Vector128<float> Row(in JVector v, float w) => Vector128.Create(v.X, v.Y, v.Z, w);
 
     private static bool IsUnrotated(in JQuaternion q) => MathF.Abs(q.W) > 0.99999f;
 

@@ -162,6 +162,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             shape = new ColliderShape(c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
             rb.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
+            _bodyShapesDirty = true;
             rb.MassDirty = true;
             c.Body = rb;
             c.JBody = rb.JBody;
@@ -218,6 +219,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         {
             if (c.JBody is not null && shape.RigidBody == c.JBody) c.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             c.Body.Colliders.Remove(c);
+            _bodyShapesDirty = true;
             c.Body.MassDirty = true;
             UpdateBodyMaterial(c.Body);
         }
@@ -340,6 +342,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.PreviousPosition = rb.CurrentPosition = t.Position;
         rb.PreviousRotation = rb.CurrentRotation = t.Rotation;
         _bodies.Add(rb);
+        _bodyShapesDirty = true;
         _bodyOrderDirty = true;
 
         // Colliders below that now belong to this body move over from the static world or a body higher up.
@@ -367,6 +370,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.JBody = null;
         rb.World = null;
         _bodies.Remove(rb);
+        _bodyShapesDirty = true;
         if (rb.NoCollide is not null)
         {
             foreach (var other in rb.NoCollide) other.NoCollide?.Remove(rb);

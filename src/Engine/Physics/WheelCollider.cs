@@ -216,8 +216,15 @@ public sealed class WheelCollider : Collider
             c = default;
             var rot = q * wheel.LocalRotation;
             var up = Vector3.Transform(Vector3.UnitY, rot);
+            // Steering turns the wheel about its own up axis: forward is the steered heading in the wheel's frame.
             var steer = wheel.SteerAngle;
-            var forward = Vector3.Transform(Vector3.UnitZ, steer == 0f ? rot : Rot.AngleAxis(steer, up) * rot);
+            Vector3 forward;
+            if (steer == 0f) forward = Vector3.Transform(Vector3.UnitZ, rot);
+            else
+            {
+                var (sin, cos) = MathF.SinCos(steer * Mathx.Deg2Rad);
+                forward = Vector3.Transform(new Vector3(sin, 0f, cos), rot);
+            }
             var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
             var length = wheel.SuspensionDistance + wheel._radius;
             c.Up = up;
@@ -411,7 +418,8 @@ public sealed class WheelCollider : Collider
                 var gv = v + Vector3.Cross(w, c.R) - c.GroundVelocity;
                 wheel._omega = Vector3.Dot(gv, c.Forward) / wheel._radius;
             }
-            wheel._spin = (wheel._spin + wheel._omega * dt) % (2f * MathF.PI);
+            var spin = wheel._spin + wheel._omega * dt;
+            wheel._spin = spin is > 2f * MathF.PI or < -2f * MathF.PI ? spin % (2f * MathF.PI) : spin;
 
             if (!wheel._grounded)
             {

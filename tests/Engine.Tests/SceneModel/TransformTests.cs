@@ -8,6 +8,32 @@ public class TransformTests
 {
     private static void Near(Vector3 e, Vector3 a, float tol = 1e-4f) => Assert.True(Vector3.Distance(e, a) < tol, $"expected {e}, got {a}");
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, 40f, 50f)]
+    [InlineData(-1f, 1f, 1f, 0f, 90f, 0f)]
+    [InlineData(0.1f, 4f, 0.25f, 170f, -35f, 270f)]
+    public void LocalToWorldIsScaleThenRotationThenPositionUnderTheParent(float sx, float sy, float sz, float x, float y, float z)
+    {
+        Scene.Reset();
+        var parent = new SceneObject("p").Transform;
+        parent.Position = new Vector3(1, -2, 3);
+        parent.Rotation = Rotation.Euler(10, 20, 30);
+        parent.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var child = new SceneObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(4, 5, -6);
+        child.LocalRotation = Rotation.Euler(x, y, z);
+        child.LocalScale = new Vector3(sx, sy, sz);
+        var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+        var parentMatrix = Matrix4x4.CreateScale(parent.LocalScale) * Matrix4x4.CreateFromQuaternion(parent.LocalRotation) * Matrix4x4.CreateTranslation(parent.LocalPosition);
+        var expected = local * parentMatrix;
+        var actual = child.LocalToWorldMatrix;
+        for (var r = 0; r < 4; r++)
+        for (var c = 0; c < 4; c++)
+            Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-4f, $"M{r + 1}{c + 1}: {actual[r, c]} against {expected[r, c]}");
+        Near(Vector3.Transform(new Vector3(1, 2, 3), expected), child.TransformPoint(new Vector3(1, 2, 3)));
+    }
+
     [Fact]
     public void WorldPoseComposesThroughTheHierarchy()
     {
