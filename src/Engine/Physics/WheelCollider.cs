@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
@@ -153,12 +154,8 @@ public sealed class WheelCollider : Collider
         public Vector3 SpinLong, SpinLat; // angular velocity change of the body per unit impulse along and across
 
         // Copies for the tyre passes, so they read no wheel and recompute nothing that stays fixed over the step.
-        // Reciprocals stand in for the divisions: the passes run one after another on the body's velocity, so their
-        // cost is the length of that chain.
+        // Reciprocals stand in for the divisions: the passes run one after another, so their cost is that chain.
         public float Omega, Radius, Inertia, InvInertia, RadiusOverInertia, InvKRoll, InvKLat, InvMaxLong2, InvMaxLat2;
-        // The body's velocity and spin packed as one 8-wide vector (x, y, z, 0 each): the contact's speed along a
-        // direction is one dot with its row, an impulse one multiply-add of its response.
-        public Vector256<float> RowLong, RowLat, ResponseLong, ResponseLat;
         public Vector3 ArmLong, ArmLat; // r × forward and r × side: the contact's speed along them is v·d + w·(r × d)
         public float BiasLong, BiasLat; // the step's gravity less the ground's motion, along and across
         public bool Both;
@@ -326,10 +323,6 @@ public sealed class WheelCollider : Collider
                 c.Both = c.MaxLong > 0f && c.MaxLat > 0f;
                 c.InvMaxLong2 = c.Both ? 1f / (c.MaxLong * c.MaxLong) : 0f;
                 c.InvMaxLat2 = c.Both ? 1f / (c.MaxLat * c.MaxLat) : 0f;
-                c.RowLong = Pack(c.Forward, c.ArmLong);
-                c.RowLat = Pack(c.Side, c.ArmLat);
-                c.ResponseLong = Pack(c.Forward * invMass, c.SpinLong);
-                c.ResponseLat = Pack(c.Side * invMass, c.SpinLat);
                 var bias = gStep - c.GroundVelocity;
                 c.BiasLong = Vector3.Dot(bias, c.Forward);
                 c.BiasLat = Vector3.Dot(bias, c.Side);
@@ -337,75 +330,26 @@ public sealed class WheelCollider : Collider
             }
             var list = active.AsSpan(0, m);
             var all = contacts.AsSpan(0, n);
-            var vel = Pack(v, w);
-            for (var iteration = 0; iteration < 8; iteration++)
+            if (m <= RegisterRows.Capacity / 2)
             {
-                foreach (var i in list)
-                {
-                    ref var c = ref all[i];
-                    var R = c.Radius;
-                    var inertia = c.Inertia;
-                    var omega = c.Omega;
-
-                    // Tyre along the rolling direction: couples the wheel's rim to the ground.
-                    var slip = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
-                    var dp = slip * c.InvKRoll;
-                    var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
-                    dp = acc - c.AccLong;
-                    c.AccLong = acc;
-                    vel += c.ResponseLong * dp;
-                    omega -= dp * c.RadiusOverInertia;
-
-                    // Brake: holds the wheel still as far as its torque allows.
-                    var db = -omega * inertia;
-                    var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
-                    omega += (accB - c.AccBrake) * c.InvInertia;
-                    c.AccBrake = accB;
-
-                    // Tyre across: stops the contact sliding sideways.
-                    var lateral = Vector256.Sum(c.RowLat * vel) + c.BiasLat;
-                    dp = -lateral * c.InvKLat;
-                    acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
-                    dp = acc - c.AccLat;
-                    c.AccLat = acc;
-                    vel += c.ResponseLat * dp;
-
-                    // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
-                    // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
-                    if (c.Both)
-                    {
-                        var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
-                        if (e > 1f)
-                        {
-                            var slipLong = omega * R - (Vector256.Sum(c.RowLong * vel) + c.BiasLong);
-                            var slipLat = -(Vector256.Sum(c.RowLat * vel) + c.BiasLat);
-                            var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
-                            float targetLong, targetLat;
-                            if (slipSpeed > 0.05f)
-                            {
-                                targetLong = c.MaxLong * slipLong / slipSpeed;
-                                targetLat = c.MaxLat * slipLat / slipSpeed;
-                            }
-                            else
-                            {
-                                var k = 1f / MathF.Sqrt(e);
-                                targetLong = c.AccLong * k;
-                                targetLat = c.AccLat * k;
-                            }
-                            var dl = targetLong - c.AccLong;
-                            var ds = targetLat - c.AccLat;
-                            c.AccLong = targetLong;
-                            c.AccLat = targetLat;
-                            vel += c.ResponseLong * dl + c.ResponseLat * ds;
-                            omega -= dl * c.RadiusOverInertia;
-                        }
-                    }
-                    c.Omega = omega;
-                }
+                var rows = new RegisterRows(stackalloc Vector256<float>[RegisterRows.Capacity]);
+                rows.Fill(all, list, v, w, invMass);
+                SolveTyres(all, list, rows);
             }
-            foreach (var i in list) wheels[i]._omega = all[i].Omega;
-            v = vel.GetLower().AsVector3();
-            w = vel.GetUpper().AsVector3();
+            else
+            {
+                var rows = new ManyRows(2 * m);
+                rows.Fill(all, list, v, w, invMass);
+                SolveTyres(all, list, rows);
+            }
+            // The body takes the sum of what the tyres pushed.
+            foreach (var i in list)
+            {
+                ref var c = ref all[i];
+                v += (c.Forward * c.AccLong + c.Side * c.AccLat) * invMass;
+                w += c.SpinLong * c.AccLong + c.SpinLat * c.AccLat;
+                wheels[i]._omega = c.Omega;
+            }
         }
 
         for (var i = 0; i < n; i++)
@@ -458,6 +402,173 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>
+    /// The tyre passes: each contact in turn along (the rim against the ground, then the brake) and across, clamped to
+    /// its grip and to the friction ellipse. They read and push the contacts' speeds through <typeparamref name="TRows"/>.
+    /// </summary>
+    private static void SolveTyres<TRows>(Span<Contact> all, ReadOnlySpan<int> list, TRows rows) where TRows : IRowSpeeds, allows ref struct
+    {
+        for (var iteration = 0; iteration < 8; iteration++)
+        {
+            for (var a = 0; a < list.Length; a++)
+            {
+                ref var c = ref all[list[a]];
+                var R = c.Radius;
+                var inertia = c.Inertia;
+                var omega = c.Omega;
+                var along = 2 * a;
+                var across = along + 1;
+
+                // Tyre along the rolling direction: couples the wheel's rim to the ground.
+                var slip = omega * R - rows.Speed(along);
+                var dp = slip * c.InvKRoll;
+                var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
+                dp = acc - c.AccLong;
+                c.AccLong = acc;
+                rows.Push(along, dp);
+                omega -= dp * c.RadiusOverInertia;
+
+                // Brake: holds the wheel still as far as its torque allows.
+                var db = -omega * inertia;
+                var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+                omega += (accB - c.AccBrake) * c.InvInertia;
+                c.AccBrake = accB;
+
+                // Tyre across: stops the contact sliding sideways.
+                dp = -rows.Speed(across) * c.InvKLat;
+                acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
+                dp = acc - c.AccLat;
+                c.AccLat = acc;
+                rows.Push(across, dp);
+
+                // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
+                // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
+                if (c.Both)
+                {
+                    var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
+                    if (e > 1f)
+                    {
+                        var slipLong = omega * R - rows.Speed(along);
+                        var slipLat = -rows.Speed(across);
+                        var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
+                        float targetLong, targetLat;
+                        if (slipSpeed > 0.05f)
+                        {
+                            var inv = 1f / slipSpeed;
+                            targetLong = c.MaxLong * slipLong * inv;
+                            targetLat = c.MaxLat * slipLat * inv;
+                        }
+                        else
+                        {
+                            var k = 1f / MathF.Sqrt(e);
+                            targetLong = c.AccLong * k;
+                            targetLat = c.AccLat * k;
+                        }
+                        var dl = targetLong - c.AccLong;
+                        var ds = targetLat - c.AccLat;
+                        c.AccLong = targetLong;
+                        c.AccLat = targetLat;
+                        rows.Push(along, dl);
+                        rows.Push(across, ds);
+                        omega -= dl * c.RadiusOverInertia;
+                    }
+                }
+                c.Omega = omega;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The contacts' speeds along and across (row 2a and 2a + 1 for the a-th contact, the step's bias included), and
+    /// what an impulse on one row does to every row's speed through the body: the coupling invMass·(dᵢ·dⱼ) + aᵢ·I⁻¹aⱼ.
+    /// </summary>
+    private interface IRowSpeeds
+    {
+        float Speed(int row);
+
+        void Push(int row, float impulse);
+    }
+
+    /// <summary>Row speeds and couplings as a square table: <c>speeds[rows]</c>, then row r's column at <c>stride·(r + 1)</c>.</summary>
+    private static void FillTable(Span<float> table, int rows, int stride, ReadOnlySpan<Contact> all, ReadOnlySpan<int> list, Vector3 v, Vector3 w, float invMass)
+    {
+        for (var r = 0; r < rows; r++)
+        {
+            ref readonly var cr = ref all[list[r >> 1]];
+            var along = (r & 1) == 0;
+            var dr = along ? cr.Forward : cr.Side;
+            var ar = along ? cr.ArmLong : cr.ArmLat;
+            var sr = along ? cr.SpinLong : cr.SpinLat;
+            table[r] = Dot(dr, v) + Dot(ar, w) + (along ? cr.BiasLong : cr.BiasLat);
+            for (var k = r; k < rows; k++)
+            {
+                ref readonly var ck = ref all[list[k >> 1]];
+                var x = (k & 1) == 0
+                    ? invMass * Dot(ck.Forward, dr) + Dot(ck.ArmLong, sr)
+                    : invMass * Dot(ck.Side, dr) + Dot(ck.ArmLat, sr);
+                table[stride + r * stride + k] = x;
+                table[stride + k * stride + r] = x;
+            }
+        }
+    }
+
+    // Plain multiply-adds: many short independent dots pipeline better than the dot instruction.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+
+    /// <summary>Up to eight rows (four wheels) held in registers: a push is one 8-wide multiply-add.</summary>
+    private ref struct RegisterRows : IRowSpeeds
+    {
+        public const int Capacity = 8;
+
+        private Vector256<float> _speeds;
+        private readonly Span<Vector256<float>> _columns;
+
+        public RegisterRows(Span<Vector256<float>> columns) => _columns = columns;
+
+        public void Fill(ReadOnlySpan<Contact> all, ReadOnlySpan<int> list, Vector3 v, Vector3 w, float invMass)
+        {
+            Span<float> table = stackalloc float[Capacity * (Capacity + 1)];
+            FillTable(table, 2 * list.Length, Capacity, all, list, v, w, invMass);
+            _speeds = Vector256.Create<float>(table);
+            for (var r = 0; r < Capacity; r++) _columns[r] = Vector256.Create<float>(table.Slice(Capacity * (r + 1), Capacity));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly float Speed(int row) =>
+            Avx2.IsSupported ? Avx2.PermuteVar8x32(_speeds, Vector256.Create(row)).ToScalar() : _speeds.GetElement(row);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Push(int row, float impulse) => _speeds += _columns[row] * impulse;
+    }
+
+    /// <summary>Any number of rows, in a table reused from step to step.</summary>
+    private struct ManyRows : IRowSpeeds
+    {
+        private static float[] _shared = [];
+        private readonly float[] _table;
+        private readonly int _rows;
+
+        public ManyRows(int rows)
+        {
+            _rows = rows;
+            var size = rows * (rows + 1);
+            if (_shared.Length < size) _shared = new float[size];
+            _table = _shared;
+        }
+
+        public readonly void Fill(ReadOnlySpan<Contact> all, ReadOnlySpan<int> list, Vector3 v, Vector3 w, float invMass) =>
+            FillTable(_table, _rows, _rows, all, list, v, w, invMass);
+
+        public readonly float Speed(int row) => _table[row];
+
+        public readonly void Push(int row, float impulse)
+        {
+            var column = _table.AsSpan(_rows * (row + 1), _rows);
+            for (var k = 0; k < _rows; k++) _table[k] += column[k] * impulse;
+        }
+    }
+
+    /// <summary>
     /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
     /// fading out by 3 m/s so that grip at speed comes from slip alone.
     /// </summary>
@@ -465,7 +576,6 @@ public sealed class WheelCollider : Collider
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
-    private static Vector256<float> Pack(Vector3 a, Vector3 b) => Vector256.Create(a.X, a.Y, a.Z, 0f, b.X, b.Y, b.Z, 0f);
 
     private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 

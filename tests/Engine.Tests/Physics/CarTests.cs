@@ -120,6 +120,56 @@ public class CarTests(ITestOutputHelper output)
         Assert.True(Rotation.Angle(startRot, car.Root.Transform.Rotation) < 0.1f);
     }
 
+    /// <summary>More than four wheels on one body take the general tyre solver: a six-wheeler still drives, stops and parks.</summary>
+    [Fact]
+    public void SixWheelerDrivesStopsAndParksLikeTheCar()
+    {
+        var loop = NewScene();
+        Ground(1000f);
+        var car = TestCarRig.Build(new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var extra = new List<WheelCollider>();
+        foreach (var x in new[] { -TestCarRig.Track / 2f, TestCarRig.Track / 2f })
+        {
+            var o = new SceneObject("WheelMid", car.Root.Transform);
+            o.Transform.LocalPosition = new Vector3(x, 0.5f, 0f);
+            var w = o.AddComponent<WheelCollider>();
+            w.Radius = TestCarRig.WheelRadius;
+            w.SuspensionDistance = 0.3f;
+            w.SuspensionSpring = car.RearLeft.SuspensionSpring;
+            w.ForwardFriction = car.RearLeft.ForwardFriction;
+            w.SidewaysFriction = car.RearLeft.SidewaysFriction;
+            extra.Add(w);
+        }
+        loop.Seconds(2.5f);
+        Assert.All(extra, w => Assert.True(w.IsGrounded, "the middle wheels carry load"));
+        var rest = car.Root.Transform.Position;
+        loop.Seconds(2f);
+        Assert.True(Vector3.Distance(rest, car.Root.Transform.Position) < 0.01f, "parked, it stays put");
+
+        var t = 0f;
+        while (car.ForwardSpeed < 10f && t < 6f)
+        {
+            car.Control(1f, 0f, 0f);
+            loop.Steps(1);
+            t += Step;
+        }
+        var start = car.Root.Transform.Position;
+        var braking = 0f;
+        while (car.Speed > 0.05f && braking < 10f)
+        {
+            car.Control(0f, 1f, 0f);
+            loop.Steps(1);
+            braking += Step;
+        }
+        var distance = Vector3.Distance(start, car.Root.Transform.Position);
+        output.WriteLine($"six wheels: 10 m/s after {t:0.00} s, stopped from there in {distance:0.00} m");
+        Assert.True(t <= 3f, $"took {t} s to 10 m/s");
+        Assert.True(car.Speed <= 0.05f && distance <= 20f, $"stopped in {distance} m, at {car.Speed} m/s");
+        Assert.True(car.Root.Transform.Up.Y > 0.95f, "stays upright");
+        // The tyres are solved one after another, so a symmetric car is not quite symmetric: a few degrees over the run.
+        Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, Heading(car))) < 5f, $"runs straight (heading {Heading(car)})");
+    }
+
     [Fact]
     public void ParkedCarRestsOnItsWheelsWithoutSinking()
     {
