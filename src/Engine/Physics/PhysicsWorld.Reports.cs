@@ -426,7 +426,7 @@ internal sealed partial class PhysicsWorld
 
     private void Send(SceneObject target, Behaviour[] receivers, Phase phase, Collision? collision, Collider? other)
     {
-        if (target.IsDestroyed) return;
+        if (receivers.Length == 0 || target.IsDestroyed) return;
         for (var i = 0; i < receivers.Length; i++)
         {
             var b = receivers[i];

@@ -352,28 +352,36 @@ internal sealed partial class PhysicsWorld
         rb.StepStartCenterOfMass = Jx.V(body.Position);
     }
 
-    /// <summary>Dynamic bodies write their poses to their transforms, parents before children.</summary>
+    /// <summary>
+    /// Dynamic bodies write their poses to their transforms, parents before children, and every body records its
+    /// transform's version (in body order a parent's write can no longer move a body already recorded).
+    /// </summary>
     private void WriteBack()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.JBody!;
-            rb.PreviousPosition = rb.CurrentPosition;
-            rb.PreviousRotation = rb.CurrentRotation;
-            // A body asleep since the last step (and not moved by hand) is where it was.
-            var active = body.IsActive;
-            var wasActive = rb.ActiveAtWriteBack;
-            rb.ActiveAtWriteBack = active;
-            var still = !active && rb.Transform.Version == rb.TransformVersion;
-            if (still && !wasActive) continue;
-            var rot = Jx.Q(body.Orientation);
-            var pos = Jx.V(body.Position) - ComOffset(rb, rot);
-            rb.CurrentPosition = pos;
-            rb.CurrentRotation = rot;
-            if (rb.IsKinematic || still) continue;
-            rb.Transform.SetPositionAndRotation(pos, rot);
+            // A kinematic body follows its transform; its pose here feeds nothing until it turns dynamic.
+            if (!rb.IsKinematic) WriteBack(rb);
+            RecordVersion(rb);
         }
-        for (var i = 0; i < _bodies.Count; i++) RecordVersion(_bodies[i]);
+    }
+
+    private static void WriteBack(Rigidbody rb)
+    {
+        var body = rb.JBody!;
+        rb.PreviousPosition = rb.CurrentPosition;
+        rb.PreviousRotation = rb.CurrentRotation;
+        // A body asleep since the last step (and not moved by hand) is where it was.
+        var active = body.IsActive;
+        var wasActive = rb.ActiveAtWriteBack;
+        rb.ActiveAtWriteBack = active;
+        var still = !active && rb.Transform.Version == rb.TransformVersion;
+        if (still && !wasActive) return;
+        var rot = Jx.Q(body.Orientation);
+        var pos = Jx.V(body.Position) - ComOffset(rb, rot);
+        rb.CurrentPosition = pos;
+        rb.CurrentRotation = rot;
+        if (!still) rb.Transform.SetPositionAndRotation(pos, rot);
     }
 }
