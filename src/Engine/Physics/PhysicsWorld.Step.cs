@@ -37,9 +37,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Wheels.Count > 0)
-                WheelCollider.SimulateBody(this, _bodies[i], dt);
+        WheelCollider.SimulateBodies(this, _bodies, dt);
         _substepBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Curbside.Engine.Mathematics;
@@ -144,7 +145,7 @@ public sealed class WheelCollider : Collider
 
     // ---------------------------------------------------------------- simulation
 
-    private struct Contact
+    internal struct Contact
     {
         public Vector3 Point, Normal, Forward, Side, R, Up;
         public Vector3 GroundVelocity;
@@ -161,23 +162,80 @@ public sealed class WheelCollider : Collider
         public bool Both;
     }
 
-    private static int[]? _active;
+    /// <summary>One body's wheels through a step: kept on the body, so its buffers are made once.</summary>
+    internal sealed class WheelWork
+    {
+        public Contact[] Contacts = new Contact[8];
+        public int[] Active = new int[8];
+        public int ActiveCount;
+        public bool Solved;
+        public Rigidbody Body = null!;
+        public Vector3 V, W, V0, W0;
+        public float InvMass;
+        public bool Dynamic;
 
-    private static Contact[]? _contacts;
+        // Row speeds and couplings of up to four contacts (see WorkRows).
+        public Vector256<float> Speeds;
+        public readonly Vector256<float>[] Columns = new Vector256<float>[RowCapacity];
+    }
 
-    /// <summary>Runs every wheel of a body for one step, changing the body's velocity directly.</summary>
-    internal static void SimulateBody(PhysicsWorld world, Rigidbody rb, float dt)
+    private const int RowCapacity = 8;
+
+    private static readonly List<WheelWork> Working = new();
+
+    /// <summary>
+    /// Runs the wheels of every body for one step, changing the bodies' velocities directly. Each body's tyre passes
+    /// are its own, in the same order as alone; taking the bodies side by side lets their chains overlap.
+    /// </summary>
+    internal static void SimulateBodies(PhysicsWorld world, List<Rigidbody> bodies, float dt)
+    {
+        Working.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Wheels.Count > 0 && Begin(world, rb, dt) is { } work) Working.Add(work);
+        }
+        var works = CollectionsMarshal.AsSpan(Working);
+        for (var iteration = 0; iteration < TyrePasses; iteration++)
+        {
+            for (var a = 0; a < RowCapacity / 2; a++)
+            {
+                foreach (var work in works)
+                {
+                    if (work.Solved || a >= work.ActiveCount) continue;
+                    var rows = new WorkRows(work);
+                    SolveContact(ref work.Contacts[work.Active[a]], ref rows, a);
+                }
+            }
+        }
+        foreach (var work in works) End(work, dt);
+        Working.Clear();
+    }
+
+    private const int TyrePasses = 8;
+
+    /// <summary>Suspension, motor and brakes of a body's wheels, up to the tyre passes; null when nothing moves.</summary>
+    private static WheelWork? Begin(PhysicsWorld world, Rigidbody rb, float dt)
     {
         var body = rb.JBody;
-        if (body is null) return;
+        if (body is null) return null;
         var wheels = rb.Wheels;
         var n = wheels.Count;
-        var contacts = _contacts is { } buf && buf.Length >= n ? buf : (_contacts = new Contact[Math.Max(n, 8)]);
-        var active = _active is { } abuf && abuf.Length >= n ? abuf : (_active = new int[Math.Max(n, 8)]);
+        var work = rb.WheelWork ??= new WheelWork();
+        if (work.Contacts.Length < n)
+        {
+            work.Contacts = new Contact[n];
+            work.Active = new int[n];
+        }
+        var contacts = work.Contacts;
+        var active = work.Active;
+        work.Body = rb;
+        work.ActiveCount = 0;
+        work.Solved = true;
 
         var anyMotor = false;
         for (var i = 0; i < n; i++) anyMotor |= wheels[i].MotorTorque != 0f;
-        if (!body.IsActive && !anyMotor) return; // parked and asleep: nothing moves
+        if (!body.IsActive && !anyMotor) return null; // parked and asleep: nothing moves
         if (anyMotor && !body.IsActive) body.SetActivationState(true);
 
         world.EnsureMass(rb);
@@ -330,26 +388,54 @@ public sealed class WheelCollider : Collider
             }
             var list = active.AsSpan(0, m);
             var all = contacts.AsSpan(0, n);
-            if (m <= RegisterRows.Capacity / 2)
+            work.ActiveCount = m;
+            if (m <= RowCapacity / 2)
             {
-                var rows = new RegisterRows(stackalloc Vector256<float>[RegisterRows.Capacity]);
-                rows.Fill(all, list, v, w, invMass);
-                SolveTyres(all, list, rows);
+                // Solved with the other bodies' wheels.
+                Span<float> table = stackalloc float[RowCapacity * (RowCapacity + 1)];
+                FillTable(table, 2 * m, RowCapacity, all, list, v, w, invMass);
+                work.Speeds = Vector256.Create<float>(table);
+                for (var r = 0; r < RowCapacity; r++) work.Columns[r] = Vector256.Create<float>(table.Slice(RowCapacity * (r + 1), RowCapacity));
+                work.Solved = false;
             }
             else
             {
                 var rows = new ManyRows(2 * m);
                 rows.Fill(all, list, v, w, invMass);
-                SolveTyres(all, list, rows);
+                for (var iteration = 0; iteration < TyrePasses; iteration++)
+                    for (var a = 0; a < m; a++)
+                        SolveContact(ref all[list[a]], ref rows, a);
             }
-            // The body takes the sum of what the tyres pushed.
-            foreach (var i in list)
-            {
-                ref var c = ref all[i];
-                v += (c.Forward * c.AccLong + c.Side * c.AccLat) * invMass;
-                w += c.SpinLong * c.AccLong + c.SpinLat * c.AccLat;
-                wheels[i]._omega = c.Omega;
-            }
+        }
+        work.V = v;
+        work.W = w;
+        work.V0 = v0;
+        work.W0 = w0;
+        work.InvMass = invMass;
+        work.Dynamic = dynamic;
+        return work;
+    }
+
+    /// <summary>The body takes what its tyres pushed; the wheels report their ground hits.</summary>
+    private static void End(WheelWork work, float dt)
+    {
+        var rb = work.Body;
+        var wheels = rb.Wheels;
+        var n = wheels.Count;
+        var contacts = work.Contacts;
+        var v = work.V;
+        var w = work.W;
+        var v0 = work.V0;
+        var w0 = work.W0;
+        var invMass = work.InvMass;
+        var dynamic = work.Dynamic;
+        for (var k = 0; k < work.ActiveCount; k++)
+        {
+            var i = work.Active[k];
+            ref var c = ref contacts[i];
+            v += (c.Forward * c.AccLong + c.Side * c.AccLat) * invMass;
+            w += c.SpinLong * c.AccLong + c.SpinLat * c.AccLat;
+            wheels[i]._omega = c.Omega;
         }
 
         for (var i = 0; i < n; i++)
@@ -402,79 +488,73 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>
-    /// The tyre passes: each contact in turn along (the rim against the ground, then the brake) and across, clamped to
-    /// its grip and to the friction ellipse. They read and push the contacts' speeds through <typeparamref name="TRows"/>.
+    /// One tyre pass over the a-th contact: along (the rim against the ground, then the brake) and across, clamped to
+    /// its grip and to the friction ellipse. It reads and pushes the contacts' speeds through <typeparamref name="TRows"/>.
     /// </summary>
-    private static void SolveTyres<TRows>(Span<Contact> all, ReadOnlySpan<int> list, TRows rows) where TRows : IRowSpeeds, allows ref struct
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveContact<TRows>(ref Contact c, ref TRows rows, int a) where TRows : IRowSpeeds, allows ref struct
     {
-        for (var iteration = 0; iteration < 8; iteration++)
+        var R = c.Radius;
+        var inertia = c.Inertia;
+        var omega = c.Omega;
+        var along = 2 * a;
+        var across = along + 1;
+
+        // Tyre along the rolling direction: couples the wheel's rim to the ground.
+        var slip = omega * R - rows.Speed(along);
+        var dp = slip * c.InvKRoll;
+        var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
+        dp = acc - c.AccLong;
+        c.AccLong = acc;
+        rows.Push(along, dp);
+        omega -= dp * c.RadiusOverInertia;
+
+        // Brake: holds the wheel still as far as its torque allows.
+        var db = -omega * inertia;
+        var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
+        omega += (accB - c.AccBrake) * c.InvInertia;
+        c.AccBrake = accB;
+
+        // Tyre across: stops the contact sliding sideways.
+        dp = -rows.Speed(across) * c.InvKLat;
+        acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
+        dp = acc - c.AccLat;
+        c.AccLat = acc;
+        rows.Push(across, dp);
+
+        // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
+        // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
+        if (c.Both)
         {
-            for (var a = 0; a < list.Length; a++)
+            var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
+            if (e > 1f)
             {
-                ref var c = ref all[list[a]];
-                var R = c.Radius;
-                var inertia = c.Inertia;
-                var omega = c.Omega;
-                var along = 2 * a;
-                var across = along + 1;
-
-                // Tyre along the rolling direction: couples the wheel's rim to the ground.
-                var slip = omega * R - rows.Speed(along);
-                var dp = slip * c.InvKRoll;
-                var acc = Clamp(c.AccLong + dp, -c.MaxLong, c.MaxLong);
-                dp = acc - c.AccLong;
-                c.AccLong = acc;
-                rows.Push(along, dp);
-                omega -= dp * c.RadiusOverInertia;
-
-                // Brake: holds the wheel still as far as its torque allows.
-                var db = -omega * inertia;
-                var accB = Clamp(c.AccBrake + db, -c.BrakeBudget, c.BrakeBudget);
-                omega += (accB - c.AccBrake) * c.InvInertia;
-                c.AccBrake = accB;
-
-                // Tyre across: stops the contact sliding sideways.
-                dp = -rows.Speed(across) * c.InvKLat;
-                acc = Clamp(c.AccLat + dp, -c.MaxLat, c.MaxLat);
-                dp = acc - c.AccLat;
-                c.AccLat = acc;
-                rows.Push(across, dp);
-
-                // One tyre cannot give its full grip along and across at once. Past the ellipse it slides, and a
-                // sliding tyre pulls against its slip: a spinning or locked wheel has little grip left sideways.
-                if (c.Both)
+                var slipLong = omega * R - rows.Speed(along);
+                var slipLat = -rows.Speed(across);
+                var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
+                float targetLong, targetLat;
+                if (slipSpeed > 0.05f)
                 {
-                    var e = c.AccLong * c.AccLong * c.InvMaxLong2 + c.AccLat * c.AccLat * c.InvMaxLat2;
-                    if (e > 1f)
-                    {
-                        var slipLong = omega * R - rows.Speed(along);
-                        var slipLat = -rows.Speed(across);
-                        var slipSpeed = MathF.Sqrt(slipLong * slipLong + slipLat * slipLat);
-                        float targetLong, targetLat;
-                        if (slipSpeed > 0.05f)
-                        {
-                            var inv = 1f / slipSpeed;
-                            targetLong = c.MaxLong * slipLong * inv;
-                            targetLat = c.MaxLat * slipLat * inv;
-                        }
-                        else
-                        {
-                            var k = 1f / MathF.Sqrt(e);
-                            targetLong = c.AccLong * k;
-                            targetLat = c.AccLat * k;
-                        }
-                        var dl = targetLong - c.AccLong;
-                        var ds = targetLat - c.AccLat;
-                        c.AccLong = targetLong;
-                        c.AccLat = targetLat;
-                        rows.Push(along, dl);
-                        rows.Push(across, ds);
-                        omega -= dl * c.RadiusOverInertia;
-                    }
+                    var inv = 1f / slipSpeed;
+                    targetLong = c.MaxLong * slipLong * inv;
+                    targetLat = c.MaxLat * slipLat * inv;
                 }
-                c.Omega = omega;
+                else
+                {
+                    var k = 1f / MathF.Sqrt(e);
+                    targetLong = c.AccLong * k;
+                    targetLat = c.AccLat * k;
+                }
+                var dl = targetLong - c.AccLong;
+                var ds = targetLat - c.AccLat;
+                c.AccLong = targetLong;
+                c.AccLat = targetLat;
+                rows.Push(along, dl);
+                rows.Push(across, ds);
+                omega -= dl * c.RadiusOverInertia;
             }
         }
+        c.Omega = omega;
     }
 
     /// <summary>
@@ -515,34 +595,19 @@ public sealed class WheelCollider : Collider
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
 
-    /// <summary>Up to eight rows (four wheels) held in registers: a push is one 8-wide multiply-add.</summary>
-    private ref struct RegisterRows : IRowSpeeds
+    /// <summary>Up to eight rows (four wheels) in one 8-wide vector: a push is one multiply-add.</summary>
+    private readonly struct WorkRows(WheelWork work) : IRowSpeeds
     {
-        public const int Capacity = 8;
-
-        private Vector256<float> _speeds;
-        private readonly Span<Vector256<float>> _columns;
-
-        public RegisterRows(Span<Vector256<float>> columns) => _columns = columns;
-
-        public void Fill(ReadOnlySpan<Contact> all, ReadOnlySpan<int> list, Vector3 v, Vector3 w, float invMass)
-        {
-            Span<float> table = stackalloc float[Capacity * (Capacity + 1)];
-            FillTable(table, 2 * list.Length, Capacity, all, list, v, w, invMass);
-            _speeds = Vector256.Create<float>(table);
-            for (var r = 0; r < Capacity; r++) _columns[r] = Vector256.Create<float>(table.Slice(Capacity * (r + 1), Capacity));
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Speed(int row) =>
+            Avx2.IsSupported ? Avx2.PermuteVar8x32(work.Speeds, Vector256.Create(row)).ToScalar() : work.Speeds.GetElement(row);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly float Speed(int row) =>
-            Avx2.IsSupported ? Avx2.PermuteVar8x32(_speeds, Vector256.Create(row)).ToScalar() : _speeds.GetElement(row);
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Push(int row, float impulse) => _speeds += _columns[row] * impulse;
+        public void Push(int row, float impulse) => work.Speeds += work.Columns[row] * impulse;
     }
 
     /// <summary>Any number of rows, in a table reused from step to step.</summary>
-    private struct ManyRows : IRowSpeeds
+    private readonly struct ManyRows : IRowSpeeds
     {
         private static float[] _shared = [];
         private readonly float[] _table;
