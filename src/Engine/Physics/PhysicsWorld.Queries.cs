@@ -25,13 +25,60 @@ internal sealed partial class PhysicsWorld
         _sweepPre = AcceptProxy;
     }
 
-    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    private bool AcceptProxy(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && Accepts(s, _queryMask, _queryTriggers, _queryExcludeBody, _queryMinBodyMass);
+
+    private static bool Accepts(ColliderShape s, int mask, bool triggers, JBody? exclude, float minBodyMass)
     {
-        if (proxy is not ColliderShape s) return false;
-        if (s.IsTrigger && !_queryTriggers) return false;
-        if (_queryExcludeBody is not null && s.RigidBody == _queryExcludeBody) return false;
-        if (_queryMinBodyMass > 0f && s.Owner.Body is { IsKinematic: false } body && body.Mass < _queryMinBodyMass) return false;
-        return (_queryMask & (1 << (s.Owner.SceneObject.Layer & 31))) != 0;
+        if (s.IsTrigger && !triggers) return false;
+        if (exclude is not null && s.RigidBody == exclude) return false;
+        if (minBodyMass > 0f && s.Owner.Body is { IsKinematic: false } body && body.Mass < minBodyMass) return false;
+        return (mask & (1 << (s.Owner.SceneObject.Layer & 31))) != 0;
+    }
+
+    private readonly List<ColliderShape> _nearby = new();
+
+    /// <summary>
+    /// Gathers the solid shapes whose boxes touch a box, for several short rays inside it (a body's wheels): one walk
+    /// of the tree instead of one per ray. <see cref="RaycastNearby"/> then gives each ray what a ray cast would.
+    /// </summary>
+    internal void GatherNearby(Vector3 min, Vector3 max, JBody? exclude)
+    {
+        _queryCandidates.Clear();
+        var sink = new ProxySink { List = _queryCandidates };
+        var box = new JBoundingBox(Jx.J(min), Jx.J(max));
+        World.DynamicTree.Query(ref sink, in box);
+        _nearby.Clear();
+        foreach (var proxy in _queryCandidates)
+            if (proxy is ColliderShape s && !s.IsTrigger && (exclude is null || s.RigidBody != exclude))
+                _nearby.Add(s);
+        _queryCandidates.Clear();
+    }
+
+    /// <summary>The nearest hit of a ray lying inside the last <see cref="GatherNearby"/> box, as <see cref="Raycast"/> finds it.</summary>
+    internal bool RaycastNearby(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit, float minBodyMass = 0f)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0f)) return false;
+        var dir = direction / len;
+        var o = Jx.J(origin);
+        var d = Jx.J(dir);
+        ColliderShape? nearest = null;
+        var best = maxDistance;
+        var bestNormal = JVector.Zero;
+        foreach (var s in _nearby)
+        {
+            if (!Accepts(s, mask, triggers: false, exclude: null, minBodyMass)) continue;
+            if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > best) continue;
+            if (nearest is not null && lambda == best) continue; // the first of equals, as the tree's walk keeps it
+            nearest = s;
+            best = lambda;
+            bestNormal = normal;
+        }
+        if (nearest is null) return false;
+        hit = MakeHit(nearest.Owner, origin + dir * best, bestNormal, dir, best);
+        return true;
     }
 
     private void SetQuery(int mask, bool triggers, JBody? exclude = null, float minBodyMass = 0f)

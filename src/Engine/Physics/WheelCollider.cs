@@ -263,27 +263,43 @@ public sealed class WheelCollider : Collider
             av += InvI(Vector3.Cross(r, impulse));
         }
 
-        // Suspension: cast, spring and damper.
+        // The wheels' suspension rays, all inside one box: the world is searched once for what they may meet.
+        var boxMin = new Vector3(float.MaxValue);
+        var boxMax = new Vector3(float.MinValue);
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];
             ref var c = ref contacts[i];
             c = default;
             var rot = q * wheel.LocalRotation;
-            var up = Vector3.Transform(Vector3.UnitY, rot);
+            c.Up = Vector3.Transform(Vector3.UnitY, rot);
             // Steering turns the wheel about its own up axis: forward is the steered heading in the wheel's frame.
             var steer = wheel.SteerAngle;
-            Vector3 forward;
-            if (steer == 0f) forward = Vector3.Transform(Vector3.UnitZ, rot);
+            if (steer == 0f) c.Forward = Vector3.Transform(Vector3.UnitZ, rot);
             else
             {
                 var (sin, cos) = MathF.SinCos(steer * Mathx.Deg2Rad);
-                forward = Vector3.Transform(new Vector3(sin, 0f, cos), rot);
+                c.Forward = Vector3.Transform(new Vector3(sin, 0f, cos), rot);
             }
-            var mount = origin + Vector3.Transform(wheel.LocalPosition, q);
+            c.Side = Vector3.Transform(Vector3.UnitX, rot); // kept for a wheel on a wall (forward along the normal)
+            c.Point = origin + Vector3.Transform(wheel.LocalPosition, q); // the mount, until the ray finds the ground
+            var end = c.Point - c.Up * (wheel.SuspensionDistance + wheel._radius);
+            boxMin = Vector3.Min(boxMin, Vector3.Min(c.Point, end));
+            boxMax = Vector3.Max(boxMax, Vector3.Max(c.Point, end));
+        }
+        world.GatherNearby(boxMin, boxMax, body);
+
+        // Suspension: cast, spring and damper.
+        for (var i = 0; i < n; i++)
+        {
+            var wheel = wheels[i];
+            ref var c = ref contacts[i];
+            var up = c.Up;
+            var forward = c.Forward;
+            var wheelSide = c.Side;
+            var mount = c.Point;
             var length = wheel.SuspensionDistance + wheel._radius;
-            c.Up = up;
-            if (!world.Raycast(mount, -up, length, wheel.LayerMaskForGround, false, out var hit, exclude: body, minBodyMass: wheel.MinGroundBodyMass))
+            if (!world.RaycastNearby(mount, -up, length, wheel.LayerMaskForGround, out var hit, minBodyMass: wheel.MinGroundBodyMass))
             {
                 wheel._grounded = false;
                 wheel._compression = 0f;
@@ -314,7 +330,7 @@ public sealed class WheelCollider : Collider
             if (dynamic) Push(ref v, ref w, hit.Normal * (force * dt), c.R);
 
             var f = forward - c.Normal * Vector3.Dot(forward, c.Normal);
-            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), c.Normal));
+            f = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.Normalize(Vector3.Cross(wheelSide, c.Normal));
             c.Forward = f;
             c.Side = Vector3.Cross(c.Normal, f);
             c.ArmLong = Vector3.Cross(c.R, c.Forward);

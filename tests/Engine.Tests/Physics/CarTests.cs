@@ -170,6 +170,49 @@ public class CarTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, Heading(car))) < 5f, $"runs straight (heading {Heading(car)})");
     }
 
+    /// <summary>
+    /// The wheels search the world once per body and test their rays among what is near; each must still meet what a
+    /// ray cast from its mount meets: steps, kerbs, a heavy crate, passing over a light box and through a trigger.
+    /// </summary>
+    [Fact]
+    public void EveryWheelMeetsWhatARayCastFromItsMountMeets()
+    {
+        var loop = NewScene();
+        Ground(200f);
+        StaticBox<ReportLog>(new Vector3(0.9f, 0.1f, 1.4f), new Vector3(1f, 0.2f, 1f), name: "Kerb");
+        StaticBox<ReportLog>(new Vector3(-3f, 0.15f, 0f), new Vector3(2f, 0.3f, 6f), name: "Step");
+        StaticBox<ReportLog>(new Vector3(0f, 0.5f, 0f), new Vector3(20f, 1f, 20f), trigger: true, name: "Zone");
+        Box(new Vector3(2.5f, 0.2f, -1.3f), new Vector3(1.2f, 0.4f, 1.2f), 300f, "Crate");
+        Box(new Vector3(-0.8f, 0.1f, -1.3f), new Vector3(0.5f, 0.2f, 0.5f), 5f, "Light");
+        var car = TestCarRig.Build(new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        car.Body.IsKinematic = true;
+        var world = PhysicsWorld.Current;
+        var random = new RandomSource(7);
+        var grounds = new HashSet<string>();
+        for (var trial = 0; trial < 40; trial++)
+        {
+            var at = new Vector3(random.Range(-3f, 3f), random.Range(0f, 0.2f), random.Range(-1.5f, 1.5f));
+            car.Root.Transform.SetPositionAndRotation(at, Rotation.Euler(random.Range(-3f, 3f), random.Range(0f, 360f), random.Range(-3f, 3f)));
+            loop.Steps(2);
+            foreach (var wheel in car.Wheels)
+            {
+                Assert.True(wheel.TryGetRay(out var from, out var to));
+                var expected = world.Raycast(from, to - from, Vector3.Distance(from, to), wheel.LayerMaskForGround, false, out var ray,
+                    exclude: car.Body.JBody, minBodyMass: wheel.MinGroundBodyMass);
+                Assert.Equal(expected, wheel.GetGroundHit(out var hit));
+                if (!expected) continue;
+                Assert.Same(ray.Collider, hit.Collider);
+                Assert.True(Vector3.Distance(ray.Point, hit.Point) < 1e-4f, $"trial {trial} {wheel.Name}: {hit.Point} against {ray.Point}");
+                grounds.Add(hit.Collider.Name);
+            }
+        }
+        Assert.Contains("Kerb", grounds);
+        Assert.Contains("Step", grounds);
+        Assert.Contains("Crate", grounds);
+        Assert.DoesNotContain("Light", grounds);
+        Assert.DoesNotContain("Zone", grounds);
+    }
+
     [Fact]
     public void ParkedCarRestsOnItsWheelsWithoutSinking()
     {
