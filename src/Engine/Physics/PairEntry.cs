@@ -12,6 +12,7 @@ internal sealed class PairEntry
     public int SleepingStep;
     public bool Reported;
     public bool ForTrigger;
+    public long SilentSince = -1; // when both sides were found to take no reports (see SilenceKey)
 
     // Contact data from A's side.
     public readonly Vector3[] Points = new Vector3[4];
@@ -31,6 +32,7 @@ internal sealed class PairEntry
         B = b;
         SeenStep = SleepingStep = -1;
         Reported = false;
+        SilentSince = -1;
         Count = 0;
         ImpulseOnA = RelativeVelocityOfBSeenFromA = Vector3.Zero;
     }

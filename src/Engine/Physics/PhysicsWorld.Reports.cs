@@ -336,6 +336,7 @@ internal sealed partial class PhysicsWorld
             {
                 var phase = e.Reported ? Phase.Stay : Phase.Enter;
                 e.Reported = true;
+                if (phase == Phase.Stay && e.SilentSince == SilenceKey) continue; // nobody on either side listens
                 DeliverTrigger(e, phase);
             }
             else if (e.Reported) DeliverTrigger(e, Phase.Exit);
@@ -395,15 +396,31 @@ internal sealed partial class PhysicsWorld
 
     private void DeliverTrigger(PairEntry e, Phase phase)
     {
-        SendTrigger(e.A, e.B, phase);
-        SendTrigger(e.B, e.A, phase);
+        var heard = SendTrigger(e.A, e.B, phase);
+        heard |= SendTrigger(e.B, e.A, phase);
+        e.SilentSince = heard ? -1 : SilenceKey;
     }
 
-    private void SendTrigger(Collider self, Collider other, Phase phase)
+    /// <summary>
+    /// Who may hear a pair changes only when components come or go, or colliders move between bodies: while neither
+    /// has happened, a pair found with no listeners on either side stays silent.
+    /// </summary>
+    private long SilenceKey => ((long)_attachVersion << 32) | (uint)SceneObject.AnyComponentVersion;
+
+    /// <summary>Sends to the collider's object and its body's; whether any behaviour there takes reports.</summary>
+    private bool SendTrigger(Collider self, Collider other, Phase phase)
     {
-        Send(self.SceneObject, ReceiversOf(self.SceneObject, ref self.Receivers), phase, null, other);
+        var receivers = ReceiversOf(self.SceneObject, ref self.Receivers);
+        Send(self.SceneObject, receivers, phase, null, other);
+        var heard = receivers.Length > 0;
         var rb = self.Body;
-        if (rb is not null && rb.SceneObject != self.SceneObject) Send(rb.SceneObject, ReceiversOf(rb.SceneObject, ref rb.Receivers), phase, null, other);
+        if (rb is not null && rb.SceneObject != self.SceneObject)
+        {
+            receivers = ReceiversOf(rb.SceneObject, ref rb.Receivers);
+            Send(rb.SceneObject, receivers, phase, null, other);
+            heard |= receivers.Length > 0;
+        }
+        return heard;
     }
 
     /// <summary>

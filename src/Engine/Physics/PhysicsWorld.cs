@@ -44,6 +44,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     private Vector3 _gravity;
     private int _substep;
     private bool _gathered;
+    private int _attachVersion;
 
     internal int StepIndex { get; private set; }
     internal float LastStepDt { get; private set; } = 0.02f;
@@ -131,6 +132,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
     private void Attach(Collider c)
     {
+        _attachVersion++;
         var rb = FindBody(c);
         if (c is WheelCollider wheel)
         {
@@ -195,6 +197,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
     private void Detach(Collider c)
     {
+        _attachVersion++;
         if (c is WheelCollider wheel)
         {
             wheel.Body?.Wheels.Remove(wheel);

@@ -25,6 +25,9 @@ public sealed class SceneObject
     /// <summary>Changes whenever a component is added or removed, so that lists taken from this object can be kept.</summary>
     internal int ComponentVersion { get; private set; }
 
+    /// <summary>Changes whenever any object gains or loses a component.</summary>
+    internal static int AnyComponentVersion { get; private set; }
+
     public SceneObject(string name = "SceneObject", Transform? parent = null) : this(name, new Transform(), parent)
     {
     }
@@ -80,6 +83,7 @@ public sealed class SceneObject
         component.CreationIndex = Scene.NextCreationIndex();
         _components.Add(component);
         ComponentVersion++;
+        AnyComponentVersion++;
         Scene.RegisterComponent(component);
         return component;
     }
@@ -171,7 +175,9 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (_components.Remove(c)) ComponentVersion++;
+        if (!_components.Remove(c)) return;
+        ComponentVersion++;
+        AnyComponentVersion++;
     }
 
     public override string ToString() => Name;

@@ -85,6 +85,38 @@ public class ReportTests
     }
 
     [Fact]
+    public void ListenersThatArriveWhileAPairStaysInsideHearItFromTheNextStep()
+    {
+        var loop = NewScene();
+        var zone = new SceneObject("Zone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 10, 10);
+        box.IsTrigger = true;
+        var holder = new SceneObject("Holder");
+        holder.AddComponent<Rigidbody>().IsKinematic = true;
+        var shape = new SceneObject("Shape", holder.Transform);
+        shape.AddComponent<SphereCollider>().Radius = 0.3f;
+        var carrier = new SceneObject("Carrier");
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        var carrierLog = carrier.AddComponent<ReportLog>();
+        loop.Steps(5); // inside, and nobody listening
+
+        var late = shape.AddComponent<ReportLog>();
+        loop.Steps(3);
+        Assert.Equal(3, late.TriggerStays);
+
+        // Moved under another body whose object listens: that object hears the stays too, no component having changed.
+        Assert.Equal(0, carrierLog.TriggerStays);
+        Scene.Destroy(late);
+        loop.Steps(2);
+        shape.Transform.SetParent(carrier.Transform, true);
+        loop.Steps(4);
+        Assert.Same(carrier.GetComponent<Rigidbody>(), shape.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(4, carrierLog.TriggerStays);
+        Assert.Empty(carrierLog.Events);
+    }
+
+    [Fact]
     public void TriggersSeeOtherTriggersButStaticPairsReportNothing()
     {
         var loop = NewScene();
