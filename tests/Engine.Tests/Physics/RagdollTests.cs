@@ -108,7 +108,7 @@ public class RagdollTests(ITestOutputHelper output)
         }
         Assert.True(hitAt >= 0, "the car reached the figure");
         var hips = ragdoll.GetBody(HumanBone.Hips)!;
-        output.WriteLine($"worst limit overrun {worst:0.0}°, joints {apart * 100:0.0} cm apart, hips at {hips.Position}");
+        output.WriteLine($"worst limit overrun {worst:0.0}°, joints {apart * 100:0.0} cm apart, hips at {hips.Position}, fastest spin {ragdoll.Bodies.Max(b => b.AngularVelocity.Length()):0.000}, speed {ragdoll.Bodies.Max(b => b.Velocity.Length()):0.000}");
         Assert.True(hips.Position.Z > 3f, $"the car threw it forwards (hips at {hips.Position})");
         // The solver's limits give a little under a 15 m/s impact; they must not give way.
         Assert.True(worst < 6f, $"a joint went {worst}° past its limit");
