@@ -131,7 +131,7 @@ public class PrefsRoundTripTests : IDisposable
         float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
         1.17549435E-38f, // smallest normal
         1.0000001f, 0.99999994f,
-        BitConverter.Int32BitsToSingle(0x3DCCCCCD), // the float nearest 0.1, written by bits
+        BitConverter.Int32BitsToSingle(0x3DCCCCCE), // the float just above the one nearest 0.1, written by bits
         float.PositiveInfinity, float.NegativeInfinity, float.NaN,
     };
 
