@@ -24,6 +24,9 @@ public sealed class CharacterJoint : Joint
 
     internal static float LimitSoftness = 0.0003f;
 
+    // How much of a limit overrun is taken back each substep: a limb a car has bent past its limit returns at once.
+    internal const float LimitBias = 0.3f;
+
     private BallSocket? _socket;
     private EllipticalConeLimit? _cone;
     private TwistAngle? _twist;
@@ -135,9 +138,11 @@ public sealed class CharacterJoint : Joint
             new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(Math.Clamp(_swing2, 1f, 179f))));
         _twist = world.CreateConstraint<TwistAngle>(body1, body2);
         _twist.Initialize(Jx.J(axis), Jx.J(axis), AngularLimit.FromDegree(_lowTwist, _highTwist));
-        // Limits firm enough that a thrown figure does not bend past them.
+        // Limits firm enough that a thrown figure does not bend past them, and quick to take an overrun back.
         _cone.Softness = LimitSoftness;
         _twist.Softness = LimitSoftness;
+        _cone.Bias = LimitBias;
+        _twist.Bias = LimitBias;
     }
 
     internal override void RemoveJitter(World world)

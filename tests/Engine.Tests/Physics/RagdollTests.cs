@@ -74,6 +74,8 @@ public class RagdollTests(ITestOutputHelper output)
     [InlineData(0.3f, 90f)]
     [InlineData(-0.2f, 180f)]
     [InlineData(0.8f, -45f)]
+    [InlineData(-0.3f, 315f)] // hard hits: a joint once went 7° past its limit here
+    [InlineData(-0.6f, 225f)]
     public void DroppedThenHitByTheCarItStaysInsideItsLimitsAndComesToRest(float offset, float facing)
     {
         var loop = NewScene();
