@@ -187,6 +187,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             c.OwnsJBody = true;
             c.ListIndex = _statics.Count;
             _statics.Add(c);
+            c.MoveQueued = false; // a queue of a world it left may still have held it
             t.AddWatcher(c);
         }
         c.Shape = shape;
