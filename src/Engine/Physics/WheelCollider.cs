@@ -508,7 +508,7 @@ public sealed class WheelCollider : Collider
     /// its grip and to the friction ellipse. It reads and pushes the contacts' speeds through <typeparamref name="TRows"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SolveContact<TRows>(ref Contact c, ref TRows rows, int a) where TRows : IRowSpeeds, allows ref struct
+    private static void SolveContact<TRows>(ref Contact c, ref TRows rows, int a) where TRows : struct, IRowSpeeds
     {
         var R = c.Radius;
         var inertia = c.Inertia;
