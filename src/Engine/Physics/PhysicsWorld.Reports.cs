@@ -158,9 +158,10 @@ internal sealed partial class PhysicsWorld
 
     private StaticTrigger[] _staticTriggers = new StaticTrigger[16];
 
-    // The static triggers' boxes as 4-wide rows (the fourth lane always passes) for a branch-free overlap scan.
     private readonly List<ColliderShape> _bodyShapeList = new();
     private bool _bodyShapesDirty = true;
+
+    // The static triggers' boxes as 4-wide rows (the fourth lane always passes) for a branch-free overlap scan.
     private Vector128<float>[] _staticTriggerMins = new Vector128<float>[16];
     private Vector128<float>[] _staticTriggerMaxs = new Vector128<float>[16];
 

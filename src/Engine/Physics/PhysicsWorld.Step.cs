@@ -95,7 +95,7 @@ internal sealed partial class PhysicsWorld
     /// A unit quaternion's turning angle over the sine of half of it (sin² of the half angle given, w not negative):
     /// 2·asin(s)/s. One step's turn is small, where a short series is exact to float precision and skips the arc tangent.
     /// </summary>
-    internal static float AngleOverSinHalf(float sin2, float w)
+    private static float AngleOverSinHalf(float sin2, float w)
     {
         if (sin2 < 2.5e-3f) return 2f + sin2 * (1f / 3f + sin2 * (3f / 20f + sin2 * (5f / 56f)));
         var sinHalf = MathF.Sqrt(sin2);

@@ -168,7 +168,7 @@ public sealed class WheelCollider : Collider
         public Contact[] Contacts = new Contact[8];
         public int[] Active = new int[8];
         public int ActiveCount;
-        public bool Solved;
+        public bool Solved; // nothing left for the shared passes (no grounded wheel, or more than four solved alone)
         public Rigidbody Body = null!;
         public Vector3 V, W, V0, W0;
         public float InvMass;
@@ -649,15 +649,14 @@ public sealed class WheelCollider : Collider
         }
     }
 
-    /// <summary>
-    /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
-    /// fading out by 3 m/s so that grip at speed comes from slip alone.
-    /// </summary>
     // Math.Clamp's comparisons without its argument check (the limits here are never crossed).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
-
+    /// <summary>
+    /// Below walking pace the slip angle means little; the tyre may then hold the car still with its full grip,
+    /// fading out by 3 m/s so that grip at speed comes from slip alone.
+    /// </summary>
     private static float LowSpeedGrip(float vLong) => Mathx.Clamp01(1f - MathF.Abs(vLong) / 3f);
 
     internal float Inertia => 0.5f * _mass * _radius * _radius;
