@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Curbside.Desktop;
 using Curbside.Desktop.Sandbox;
 using Curbside.Desktop.Showcase;
@@ -39,7 +41,7 @@ public static class Cli
         }
         try
         {
-            return Run(options);
+            return Run(options, args);
         }
         catch (Exception e)
         {
@@ -47,13 +49,20 @@ public static class Cli
             Log.Error(e.ToString());
             return ExitFailure;
         }
+        finally
+        {
+            CloseSessionLog();
+        }
     }
 
-    private static int Run(Options options)
+    private static SessionLog? _sessionLog;
+
+    private static int Run(Options options, string[] args)
     {
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
+        OpenSessionLog(args);
         OpenStores();
 
         if (!options.Headless) return RunWindowed(options);
@@ -111,7 +120,7 @@ public static class Cli
             {
                 frames++;
                 if (options.Frames is { } f && frames >= f) Application.Quit();
-                if (options.Seconds is { } s && Time.RealElapsed >= s - 1e-6) Application.Quit();
+                if (options.Seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) Application.Quit();
             };
             loop.Run(window);
             if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
@@ -124,6 +133,23 @@ public static class Cli
             GameLoop.Shutdown();
         }
         return ok ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>This run's log lines go to logs/ in the data folder too, beside the few runs before it.</summary>
+    private static void OpenSessionLog(string[] args)
+    {
+        var header = $"{GameInfo.Title} session {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}, " +
+                     $"process {Environment.ProcessId}, {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}";
+        _sessionLog = SessionLog.Open(Path.Combine(Application.DataPath, "logs"), header);
+        if (_sessionLog is not null) Log.AddSink(_sessionLog);
+    }
+
+    private static void CloseSessionLog()
+    {
+        if (_sessionLog is null) return;
+        Log.RemoveSink(_sessionLog);
+        _sessionLog.Dispose();
+        _sessionLog = null;
     }
 
     /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>
@@ -148,7 +174,7 @@ public static class Cli
         while (!Application.QuitRequested)
         {
             if (frames is { } f && n >= f) break;
-            if (seconds is { } s && Time.RealElapsed >= s - 1e-6) break;
+            if (seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) break;
             loop.Step(dt);
             n++;
         }
