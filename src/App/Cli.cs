@@ -68,7 +68,7 @@ public static class Cli
         if (!options.Headless) return RunWindowed(options);
 
         if (options.Screenshot is not null)
-            Console.Error.WriteLine("curbside: --screenshot needs a window; no screenshot is taken with --headless.");
+            Say("--screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
         FieldInjector.Install();
         Scene.Load(SceneFor(options));
@@ -84,7 +84,7 @@ public static class Cli
     private static StartupCommands AttachCommands(GameLoop loop, Options options)
     {
         ExposedCommandMenu.Install();
-        var commands = new StartupCommands(options.RunCommands, static m => Console.Error.WriteLine($"curbside: {m}"));
+        var commands = new StartupCommands(options.RunCommands, Say);
         commands.Attach(loop);
         return commands;
     }
@@ -103,7 +103,7 @@ public static class Cli
         }, out var error);
         if (window is null)
         {
-            Console.Error.WriteLine($"curbside: {error}");
+            Say(error);
             return ExitFailure;
         }
         var ok = true;
@@ -125,7 +125,7 @@ public static class Cli
             loop.Run(window);
             if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
             {
-                Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
+                Say($"the screenshot could not be written to {shot}");
                 ok = false;
             }
             commands.Finish();
@@ -142,6 +142,13 @@ public static class Cli
                      $"process {Environment.ProcessId}, {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}";
         _sessionLog = SessionLog.Open(Path.Combine(Application.DataPath, "logs"), header);
         if (_sessionLog is not null) Log.AddSink(_sessionLog);
+    }
+
+    /// <summary>A line for the user on stderr, kept in the session log as well.</summary>
+    private static void Say(string message)
+    {
+        Console.Error.WriteLine($"curbside: {message}");
+        _sessionLog?.Write(LogLevel.Warning, message);
     }
 
     private static void CloseSessionLog()
