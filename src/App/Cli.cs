@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Curbside.Desktop;
 using Curbside.Desktop.Sandbox;
 using Curbside.Desktop.Showcase;
@@ -39,7 +41,7 @@ public static class Cli
         }
         try
         {
-            return Run(options);
+            return Run(options, args);
         }
         catch (Exception e)
         {
@@ -47,19 +49,26 @@ public static class Cli
             Log.Error(e.ToString());
             return ExitFailure;
         }
+        finally
+        {
+            CloseSessionLog();
+        }
     }
 
-    private static int Run(Options options)
+    private static SessionLog? _sessionLog;
+
+    private static int Run(Options options, string[] args)
     {
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
+        OpenSessionLog(args);
         OpenStores();
 
         if (!options.Headless) return RunWindowed(options);
 
         if (options.Screenshot is not null)
-            Console.Error.WriteLine("curbside: --screenshot needs a window; no screenshot is taken with --headless.");
+            Say("--screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
         FieldInjector.Install();
         Scene.Load(SceneFor(options));
@@ -75,7 +84,7 @@ public static class Cli
     private static StartupCommands AttachCommands(GameLoop loop, Options options)
     {
         ExposedCommandMenu.Install();
-        var commands = new StartupCommands(options.RunCommands, static m => Console.Error.WriteLine($"curbside: {m}"));
+        var commands = new StartupCommands(options.RunCommands, Say);
         commands.Attach(loop);
         return commands;
     }
@@ -94,7 +103,7 @@ public static class Cli
         }, out var error);
         if (window is null)
         {
-            Console.Error.WriteLine($"curbside: {error}");
+            Say(error);
             return ExitFailure;
         }
         var ok = true;
@@ -111,12 +120,12 @@ public static class Cli
             {
                 frames++;
                 if (options.Frames is { } f && frames >= f) Application.Quit();
-                if (options.Seconds is { } s && Time.RealElapsed >= s - 1e-6) Application.Quit();
+                if (options.Seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) Application.Quit();
             };
             loop.Run(window);
             if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
             {
-                Console.Error.WriteLine($"curbside: the screenshot could not be written to {shot}");
+                Say($"the screenshot could not be written to {shot}");
                 ok = false;
             }
             commands.Finish();
@@ -124,6 +133,30 @@ public static class Cli
             GameLoop.Shutdown();
         }
         return ok ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>This run's log lines go to logs/ in the data folder too, beside the few runs before it.</summary>
+    private static void OpenSessionLog(string[] args)
+    {
+        var header = $"{GameInfo.Title} session {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}, " +
+                     $"process {Environment.ProcessId}, {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}";
+        _sessionLog = SessionLog.Open(Path.Combine(Application.DataPath, "logs"), header);
+        if (_sessionLog is not null) Log.AddSink(_sessionLog);
+    }
+
+    /// <summary>A line for the user on stderr, kept in the session log as well.</summary>
+    private static void Say(string message)
+    {
+        Console.Error.WriteLine($"curbside: {message}");
+        _sessionLog?.Write(LogLevel.Warning, message);
+    }
+
+    private static void CloseSessionLog()
+    {
+        if (_sessionLog is null) return;
+        Log.RemoveSink(_sessionLog);
+        _sessionLog.Dispose();
+        _sessionLog = null;
     }
 
     /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>
@@ -148,7 +181,7 @@ public static class Cli
         while (!Application.QuitRequested)
         {
             if (frames is { } f && n >= f) break;
-            if (seconds is { } s && Time.RealElapsed >= s - 1e-6) break;
+            if (seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) break;
             loop.Step(dt);
             n++;
         }

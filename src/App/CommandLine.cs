@@ -1,167 +1,162 @@
 using System.Globalization;
+using System.Text;
 
 namespace Curbside.App;
 
-/// <summary>What the command line asked for.</summary>
-public sealed record Options
-{
-    public bool Help { get; init; }
-    public bool Headless { get; init; }
-    public int? Frames { get; init; }
-    public double? Seconds { get; init; }
-    public int? Seed { get; init; }
-    public string? DataDir { get; init; }
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public string? Screenshot { get; init; }
-    public bool Sandbox { get; init; }
-    public bool Showcase { get; init; }
-    public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
-}
-
-/// <summary>Parses the program's options; every problem is reported in one clear line.</summary>
+/// <summary>Parses the program's options from one table; every problem is reported in one clear line.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: curbside [options]
+    private const string SceneChoice = "scene";
 
-          --help                 show this text and exit
-          --headless             run without a window (no drawing, no audio)
-          --frames N             stop after N frames
-          --seconds S            stop after S seconds of game time
-          --seed N               seed the random source (same seed, same run)
-          --data-dir DIR         keep preferences and logs in DIR
-          --window WxH           window size in pixels (default 1280x720)
-          --fullscreen           start in full screen
-          --screenshot FILE      write a PNG of the last frame to FILE on exit
-          --sandbox              open the engine sandbox instead of the game
-          --showcase             open the engine's drawing showcase instead of the game
-          --run Type.Method      run an exposed command once the scene has started (repeatable)
+    /// <summary>Every option the program knows; the help text is made from it. A new option is one more row.</summary>
+    public static IReadOnlyList<CommandLineOption> Table { get; } =
+    [
+        CommandLineOption.Flag("--help", "show this text and exit", static o => o with { Help = true }) with { Alias = "-h" },
+        CommandLineOption.Flag("--headless", "run without a window (no drawing, no audio)", static o => o with { Headless = true }),
+        CommandLineOption.Valued("--frames", "N", "stop after N frames", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+        CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", static (o, v) => o with { Seconds = PositiveSeconds("--seconds", v) }),
+        CommandLineOption.Valued("--seed", "N", "seed the random source (same seed, same run)", static (o, v) => o with { Seed = WholeNumber("--seed", v) }),
+        CommandLineOption.Valued("--data-dir", "DIR", "keep preferences and the session logs in DIR", static (o, v) => o with { DataDir = NotBlank("--data-dir", "a folder", v) }),
+        CommandLineOption.Valued("--window", "WxH", "window size in pixels (default 1280x720)", static (o, v) => WindowSize(o, v)),
+        CommandLineOption.Flag("--fullscreen", "start in full screen", static o => o with { Fullscreen = true }),
+        CommandLineOption.Valued("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit (its folder is made if missing)",
+            static (o, v) => o with { Screenshot = NotBlank("--screenshot", "a file name", v) }),
+        CommandLineOption.Flag("--sandbox", "open the engine sandbox instead of the game", static o => o with { Sandbox = true }) with { Choice = SceneChoice },
+        CommandLineOption.Flag("--showcase", "open the engine's drawing showcase instead of the game", static o => o with { Showcase = true }) with { Choice = SceneChoice },
+        CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
+            static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
+    ];
 
-        Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.
-        """;
+    public static string Usage { get; } = BuildUsage();
+
+    private static string BuildUsage()
+    {
+        var b = new StringBuilder();
+        b.Append("Usage: curbside [options]\n\n");
+        foreach (var option in Table)
+        {
+            var left = option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
+            b.Append(CultureInfo.InvariantCulture, $"  {left,-23}{option.Help}\n");
+        }
+        b.Append("\nKeys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
+        return b.ToString();
+    }
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
     {
         options = new Options();
         error = "";
-        var runs = new List<string>();
-        for (var i = 0; i < args.Count; i++)
+        var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
         {
-            var a = args[i];
-            string? inlineValue = null;
-            var eq = a.IndexOf('=');
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            for (var i = 0; i < args.Count; i++)
             {
-                inlineValue = a[(eq + 1)..];
-                a = a[..eq];
-            }
-
-            string Value()
-            {
-                if (inlineValue is not null) return inlineValue;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CliError($"option {a} needs a value");
-                return args[++i];
-            }
-
-            try
-            {
-                switch (a)
+                var name = args[i];
+                string? inlineValue = null;
+                var eq = name.IndexOf('=');
+                if (name.StartsWith("--", StringComparison.Ordinal) && eq > 2)
                 {
-                    case "--help":
-                    case "-h":
-                        options = options with { Help = true };
-                        break;
-                    case "--headless":
-                        options = options with { Headless = true };
-                        break;
-                    case "--frames":
-                        options = options with { Frames = PositiveInt(a, Value()) };
-                        break;
-                    case "--seconds":
-                        options = options with { Seconds = PositiveDouble(a, Value()) };
-                        break;
-                    case "--seed":
-                    {
-                        var v = Value();
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                            throw new CliError($"option --seed needs a whole number, not '{v}'");
-                        options = options with { Seed = seed };
-                        break;
-                    }
-                    case "--data-dir":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new CliError("option --data-dir needs a folder");
-                        options = options with { DataDir = v };
-                        break;
-                    }
-                    case "--window":
-                    {
-                        var v = Value();
-                        var parts = v.ToLowerInvariant().Split('x');
-                        if (parts.Length != 2 ||
-                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                            w < 320 || h < 240 || w > 16384 || h > 16384)
-                            throw new CliError($"option --window needs WIDTHxHEIGHT of at least 320x240, not '{v}'");
-                        options = options with { WindowWidth = w, WindowHeight = h };
-                        break;
-                    }
-                    case "--fullscreen":
-                        options = options with { Fullscreen = true };
-                        break;
-                    case "--screenshot":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new CliError("option --screenshot needs a file name");
-                        options = options with { Screenshot = v };
-                        break;
-                    }
-                    case "--sandbox":
-                        options = options with { Sandbox = true };
-                        break;
-                    case "--showcase":
-                        options = options with { Showcase = true };
-                        break;
-                    case "--run":
-                    {
-                        var v = Value();
-                        var dot = v.IndexOf('.');
-                        if (dot <= 0 || dot == v.Length - 1)
-                            throw new CliError($"option --run needs Type.Method, not '{v}'");
-                        runs.Add(v);
-                        break;
-                    }
-                    default:
-                        throw new CliError(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+                    inlineValue = name[(eq + 1)..];
+                    name = name[..eq];
                 }
-            }
-            catch (CliError e)
-            {
-                error = e.Message + " (see --help)";
-                return false;
+
+                var option = Find(name) ?? throw new CommandLineError(name.StartsWith('-')
+                    ? $"unknown option '{Shown(name)}'"
+                    : $"unexpected argument '{Shown(name)}'");
+                name = option.Name;
+
+                var value = "";
+                if (!option.TakesValue)
+                {
+                    if (inlineValue is not null) throw new CommandLineError($"option {name} takes no value, not '{Shown(inlineValue)}'");
+                }
+                else if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new CommandLineError($"option {name} needs a value");
+
+                if (option.Choice is { } choice)
+                {
+                    if (chosen.TryGetValue(choice, out var earlier) && earlier != name)
+                        throw new CommandLineError($"options {earlier} and {name} both choose the {choice}; give only one");
+                    chosen[choice] = name;
+                }
+                options = option.Apply(options, value);
             }
         }
-        options = options with { RunCommands = runs };
+        catch (CommandLineError e)
+        {
+            options = new Options();
+            error = e.Message + " (see --help)";
+            return false;
+        }
         return true;
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var option in Table)
+            if (option.Name == name || option.Alias == name) return option;
+        return null;
+    }
+
+    /// <summary>A value as quoted back in a message: control characters would break the one line, a huge value would drown it.</summary>
+    private static string Shown(string value)
+    {
+        var b = new StringBuilder(Math.Min(value.Length, 64));
+        foreach (var c in value)
+        {
+            if (b.Length == 60)
+            {
+                b.Append('…');
+                break;
+            }
+            b.Append(char.IsControl(c) ? '?' : c);
+        }
+        return b.ToString();
     }
 
     private static int PositiveInt(string name, string v)
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-            throw new CliError($"option {name} needs a positive whole number, not '{v}'");
+            throw new CommandLineError($"option {name} needs a positive whole number, not '{Shown(v)}'");
         return n;
     }
 
-    private static double PositiveDouble(string name, string v)
+    private static int WholeNumber(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineError($"option {name} needs a whole number, not '{Shown(v)}'");
+        return n;
+    }
+
+    private static double PositiveSeconds(string name, string v)
     {
         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0) || double.IsInfinity(d))
-            throw new CliError($"option {name} needs a positive number of seconds, not '{v}'");
+            throw new CommandLineError($"option {name} needs a positive number of seconds, not '{Shown(v)}'");
         return d;
     }
 
-    private sealed class CliError(string message) : Exception(message);
+    private static string NotBlank(string name, string what, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineError($"option {name} needs {what}");
+        return v;
+    }
+
+    private static Options WindowSize(Options o, string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+            w < 320 || h < 240 || w > 16384 || h > 16384)
+            throw new CommandLineError($"option --window needs WIDTHxHEIGHT of at least 320x240, not '{Shown(v)}'");
+        return o with { WindowWidth = w, WindowHeight = h };
+    }
+
+    private static string Command(string v)
+    {
+        var dot = v.IndexOf('.');
+        if (dot <= 0 || dot == v.Length - 1) throw new CommandLineError($"option --run needs Type.Method, not '{Shown(v)}'");
+        return v;
+    }
 }

@@ -19,7 +19,7 @@ public sealed class Routine
 
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Kind;
-    internal float Until;
+    internal double Until;
     internal WaitCondition? Condition;
     internal Routine? Awaited;
     internal int LastStepFrame;

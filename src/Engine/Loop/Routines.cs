@@ -53,8 +53,8 @@ internal static class Routines
             var ready = r.Kind switch
             {
                 Routine.WaitKind.Frame => true,
-                Routine.WaitKind.GameTime => Time.Elapsed + 1e-6f >= r.Until,
-                Routine.WaitKind.RealTime => Time.RealElapsed + 1e-6f >= r.Until,
+                Routine.WaitKind.GameTime => Time.ElapsedAsDouble + 1e-6 >= r.Until,
+                Routine.WaitKind.RealTime => Time.RealElapsedAsDouble + 1e-6 >= r.Until,
                 Routine.WaitKind.Condition => !SafeKeepWaiting(r),
                 Routine.WaitKind.Other => r.Awaited is null || r.Awaited.IsDone,
                 _ => false,
@@ -127,7 +127,7 @@ internal static class Routines
                     return;
                 case SecondsWait s:
                     r.Kind = s.RealTime ? Routine.WaitKind.RealTime : Routine.WaitKind.GameTime;
-                    r.Until = (s.RealTime ? Time.RealElapsed : Time.Elapsed) + s.Seconds;
+                    r.Until = (s.RealTime ? Time.RealElapsedAsDouble : Time.ElapsedAsDouble) + s.Seconds;
                     return;
                 case WaitCondition c:
                     r.Condition = c;

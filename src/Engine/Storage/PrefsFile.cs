@@ -19,8 +19,11 @@ internal static class PrefsFile
     public const string FormatName = "curbside-prefs";
     public const int Version = 1;
 
-    /// <summary>Temporary files older than this are debris of a save that was killed.</summary>
-    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+    /// <summary>
+    /// Largest file read or written. Preferences are small; a file past this is not ours, or not sane, and is
+    /// kept aside rather than read into memory. A store that would grow past it is not saved.
+    /// </summary>
+    public const long MaxFileBytes = 16L << 20;
 
     private const int FlushThreshold = 1 << 16;
 
@@ -33,8 +36,11 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Writes the file's JSON to the stream as it goes, so a big store is never held twice in memory.</summary>
-    public static void Write(Stream stream, IReadOnlyDictionary<string, PrefsValue> values)
+    /// <summary>
+    /// Writes the file's JSON to the stream as it goes, so a big store is never held twice in memory.
+    /// Throws an <see cref="IOException"/> once more than <paramref name="limit"/> bytes would be written.
+    /// </summary>
+    public static void Write(Stream stream, IReadOnlyDictionary<string, PrefsValue> values, long limit = MaxFileBytes)
     {
         var keys = values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
@@ -62,12 +68,55 @@ internal static class PrefsFile
                         break;
                 }
                 w.WriteEndObject();
+                if (w.BytesCommitted + w.BytesPending > limit) throw TooLargeToSave(limit);
                 if (w.BytesPending > FlushThreshold) w.Flush();
             }
             w.WriteEndObject();
             w.WriteEndObject();
+            if (w.BytesCommitted + w.BytesPending + 1 > limit) throw TooLargeToSave(limit);
         }
         stream.Write("\n"u8);
+    }
+
+    private static IOException TooLargeToSave(long limit) =>
+        new($"the preferences would take more than {Size(limit)}, the most a preference file may hold; the file on disk was left as it was");
+
+    /// <summary>A byte count as people read it: "16 MB", "17.5 MB", "900 KB".</summary>
+    public static string Size(long bytes) => bytes >= 1 << 20
+        ? $"{(bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture)} MB"
+        : $"{(bytes / 1024.0).ToString("0.#", CultureInfo.InvariantCulture)} KB";
+
+    /// <summary>
+    /// Reads the whole file, or nothing when it holds more than <paramref name="limit"/> bytes: then
+    /// <paramref name="size"/> says how many it holds (as much as was seen, when it grew while read).
+    /// </summary>
+    public static byte[]? ReadAll(string path, long limit, out long size)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        // Devices and pipes have no length: they are read like a file that keeps growing, up to the limit.
+        size = stream.CanSeek ? stream.Length : 0;
+        if (size > limit) return null;
+        // One byte more than announced, to notice a file that grew since.
+        var buffer = new byte[size + 1];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > limit)
+                {
+                    size = total;
+                    return null;
+                }
+                Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, limit + 1));
+            }
+            var n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        size = total;
+        if (total != buffer.Length) Array.Resize(ref buffer, total);
+        return buffer;
     }
 
     private static void WriteFloat(Utf8JsonWriter w, float f)
@@ -193,7 +242,7 @@ internal static class PrefsFile
                     value = PrefsValue.OfFloat(f);
                     return true;
                 }
-                problem = "is not a float";
+                problem = x.ValueKind == JsonValueKind.Number ? "is a number outside the float range" : "is not a float";
                 return false;
             case "string":
                 if (x.ValueKind == JsonValueKind.String)
@@ -213,8 +262,9 @@ internal static class PrefsFile
     {
         f = 0f;
         if (x.ValueKind == JsonValueKind.Number)
-            // Parsed from the text itself: exact for every float written as "R", and -0 stays -0.
-            return float.TryParse(x.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+            // Parsed from the text itself: exact for every float written as "R", and -0 stays -0. A number too big
+            // for a float parses as an infinity; the infinities are written as words, so a number never means one.
+            return float.TryParse(x.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
         if (x.ValueKind != JsonValueKind.String) return false;
         switch (x.GetString())
         {
@@ -238,25 +288,35 @@ internal static class PrefsFile
     /// Writes the store next to <paramref name="path"/> under a name of this process's own, flushes them
     /// to the disk, then renames over the target: a reader, or a crash at any moment, sees the old file
     /// or the new one, never a part. Concurrent processes each rename their own whole file; the last wins.
+    /// The temporary file is locked while it is written, which tells it from the debris of a killed save.
     /// </summary>
     public static void WriteAtomically(string path, IReadOnlyDictionary<string, PrefsValue> values)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = TemporaryPath(path);
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+            var temporary = TemporaryPath(path);
+            try
             {
-                Write(stream, values);
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+                {
+                    Write(stream, values);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, path, overwrite: true);
+                return;
             }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
+            catch (FileNotFoundException) when (attempt < 3 && !File.Exists(temporary))
+            {
+                // Another copy of the game, opening the store, took the file for debris in the instant it was not
+                // locked (just made, or just closed): write it again under a new name.
+            }
+            catch
+            {
+                TryDelete(temporary);
+                throw;
+            }
         }
     }
 
@@ -266,21 +326,35 @@ internal static class PrefsFile
         return $"{path}.tmp-{Environment.ProcessId}-{n}-{Random.Shared.Next():x8}";
     }
 
-    /// <summary>Deletes temporary files that a killed save left behind; a live save's file is young and stays.</summary>
-    public static void RemoveStaleTemporaries(string path, DateTime nowUtc)
+    /// <summary>
+    /// Deletes the temporary files that killed saves left behind, whatever their age. A save under way holds
+    /// its file locked, in this process or another, and that one stays.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
     {
+        string[] files;
         try
         {
             var folder = Path.GetDirectoryName(path);
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
-            foreach (var file in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".tmp-*"))
-            {
-                if (nowUtc - File.GetLastWriteTimeUtc(file) > StaleTemporaryAge) TryDelete(file);
-            }
+            files = Directory.GetFiles(folder, Path.GetFileName(path) + ".tmp-*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Debris only; leaving it costs nothing.
+            return; // debris only; leaving it costs nothing
+        }
+        foreach (var file in files)
+        {
+            try
+            {
+                // Refused while a writer holds the file; sharing only deletion lets the file go while it is held here.
+                using (new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Delete, bufferSize: 1))
+                    File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Being written, or not ours to delete.
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Curbside.Engine.Storage;
 
 /// <summary>
@@ -43,7 +45,7 @@ internal sealed class PrefsStore
     private void Load()
     {
         var path = FilePath!;
-        PrefsFile.RemoveStaleTemporaries(path, DateTime.UtcNow);
+        PrefsFile.RemoveStaleTemporaries(path);
         if (Directory.Exists(path))
         {
             Refuse(path, "a folder has the file's name");
@@ -51,10 +53,11 @@ internal sealed class PrefsStore
         }
         if (!File.Exists(path)) return;
 
-        byte[] bytes;
+        byte[]? bytes;
+        long size;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = PrefsFile.ReadAll(path, PrefsFile.MaxFileBytes, out size);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,7 +66,12 @@ internal sealed class PrefsStore
             return;
         }
 
-        if (PrefsFile.TryParse(bytes, out var values, out var reason))
+        string reason;
+        if (bytes is null)
+        {
+            reason = $"it is {size.ToString("N0", CultureInfo.InvariantCulture)} bytes, larger than the {PrefsFile.Size(PrefsFile.MaxFileBytes)} a preference file may be";
+        }
+        else if (PrefsFile.TryParse(bytes, out var values, out reason))
         {
             foreach (var (k, v) in values) _values[k] = v;
             return;

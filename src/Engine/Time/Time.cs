@@ -1,6 +1,11 @@
 namespace Curbside.Engine.Timing;
 
 /// <summary>Frame clock: set by the loop once per frame, read by everything.</summary>
+/// <remarks>
+/// The elapsed clocks are kept in double precision: a float stops growing at 2^19 s when a 60 Hz frame is
+/// added, and after a day it only moves in 8 ms steps. The float reads are for display and animation;
+/// anything that stores a moment and compares against it later reads the double ones.
+/// </remarks>
 public static class Time
 {
     /// <summary>Longest frame the game will simulate; longer gaps (debugger, hitch) are clamped.</summary>
@@ -8,6 +13,9 @@ public static class Time
 
     private static float _timeScale = 1f;
     private static float _deltaTime;
+    private static double _elapsed;
+    private static double _realElapsed;
+    private static double _fixedElapsed;
 
     public static int FrameCount { get; private set; }
 
@@ -17,13 +25,22 @@ public static class Time
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the scene started (scaled).</summary>
-    public static float Elapsed { get; private set; }
+    public static float Elapsed => (float)_elapsed;
+
+    /// <summary>Game seconds since the scene started (scaled), at full precision.</summary>
+    public static double ElapsedAsDouble => _elapsed;
 
     /// <summary>Real seconds since the scene started (unscaled).</summary>
-    public static float RealElapsed { get; private set; }
+    public static float RealElapsed => (float)_realElapsed;
+
+    /// <summary>Real seconds since the scene started (unscaled), at full precision.</summary>
+    public static double RealElapsedAsDouble => _realElapsed;
 
     /// <summary>Game seconds covered by fixed steps so far.</summary>
-    public static float FixedElapsed { get; private set; }
+    public static float FixedElapsed => (float)_fixedElapsed;
+
+    /// <summary>Game seconds covered by fixed steps so far, at full precision.</summary>
+    public static double FixedElapsedAsDouble => _fixedElapsed;
 
     public static float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -47,27 +64,35 @@ public static class Time
         var d = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = d;
         _deltaTime = d * _timeScale;
-        Elapsed += _deltaTime;
-        RealElapsed += d;
+        _elapsed += _deltaTime;
+        _realElapsed += d;
         SmoothDeltaTime += (d - SmoothDeltaTime) * 0.2f;
     }
 
     internal static void BeginFixedStep()
     {
         InFixedStep = true;
-        FixedElapsed += FixedDeltaTime;
+        _fixedElapsed += FixedDeltaTime;
     }
 
     internal static void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>Moves every elapsed clock on by the same amount, as if the scene had run that long (long-run tests).</summary>
+    internal static void SkipAhead(double seconds)
+    {
+        _elapsed += seconds;
+        _realElapsed += seconds;
+        _fixedElapsed += seconds;
+    }
 
     internal static void Reset()
     {
         FrameCount = 0;
         _deltaTime = 0f;
         UnscaledDeltaTime = 0f;
-        Elapsed = 0f;
-        RealElapsed = 0f;
-        FixedElapsed = 0f;
+        _elapsed = 0;
+        _realElapsed = 0;
+        _fixedElapsed = 0;
         InFixedStep = false;
         SmoothDeltaTime = 1f / 60f;
         _timeScale = 1f;

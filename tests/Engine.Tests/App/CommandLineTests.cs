@@ -35,10 +35,38 @@ public class CommandLineTests
     [InlineData("option --window needs WIDTHxHEIGHT of at least 320x240, not 'big'", "--window", "big")]
     [InlineData("option --run needs Type.Method, not 'Pass'", "--run", "Pass")]
     [InlineData("option --data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("option --headless takes no value, not 'no'", "--headless=no")]
+    [InlineData("option --help takes no value, not 'x'", "--help=x")]
+    [InlineData("option --sandbox takes no value, not '1'", "--sandbox=1")]
+    [InlineData("option --fullscreen takes no value, not ''", "--fullscreen=")]
+    [InlineData("options --sandbox and --showcase both choose the scene; give only one", "--sandbox", "--showcase")]
+    [InlineData("options --showcase and --sandbox both choose the scene; give only one", "--showcase", "--headless", "--sandbox")]
+    [InlineData("option --seed needs a whole number, not 'a?b'", "--seed", "a\nb")]
     public void RejectsMalformedOptionsWithOneClearLine(string message, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.Equal(message + " (see --help)", error);
+    }
+
+    [Fact]
+    public void EveryFlagRefusesAValueAndEveryOptionIsInTheHelp()
+    {
+        foreach (var option in CommandLine.Table)
+        {
+            Assert.Contains("  " + option.Name + (option.TakesValue ? " " + option.ValueName : ""), CommandLine.Usage);
+            if (option.TakesValue) continue;
+            Assert.True(CommandLine.TryParse(new[] { option.Name }, out _, out var error), error);
+            Assert.False(CommandLine.TryParse(new[] { option.Name + "=yes" }, out _, out error));
+            Assert.Equal($"option {option.Name} takes no value, not 'yes' (see --help)", error);
+        }
+    }
+
+    [Fact]
+    public void TheSameSceneTwiceIsNoConflict()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--sandbox", "--sandbox" }, out var o, out var error), error);
+        Assert.True(o.Sandbox);
+        Assert.False(o.Showcase);
     }
 }
 
@@ -70,6 +98,45 @@ public class ProgramTests
         Assert.Equal(2, badCode);
         Assert.Equal("curbside: option --frames needs a positive whole number, not 'x' (see --help)", err.Trim());
     }
+
+    [Theory]
+    [InlineData("--headless=no")]
+    [InlineData("--help=x")]
+    [InlineData("--sandbox=1")]
+    [InlineData("--sandbox", "--showcase")]
+    public void AFlagWithAValueOrTwoScenesIsAUsageErrorOfOneLine(params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("curbside-usage-");
+        try
+        {
+            var (code, stdout, err) = ProgramRunner.Run(TimeSpan.FromMinutes(1), [.. args, "--headless", "--frames", "2", "--data-dir", dir.FullName]);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Single(err.TrimEnd('\n').Split('\n'));
+            Assert.StartsWith("curbside: option", err);
+            Assert.Empty(Directory.GetFileSystemEntries(dir.FullName)); // nothing ran
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRunPastTwoToTheNineteenSecondsEnds()
+    {
+        // A clock kept in a float stopped growing at 524 288 s, and the run never reached its end.
+        var dir = Directory.CreateTempSubdirectory("curbside-run-");
+        try
+        {
+            var (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2), "--headless", "--seconds", "530000", "--data-dir", dir.FullName);
+            Assert.True(code == 0, err);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }
 
 public class ProgramDataTests
@@ -89,6 +156,12 @@ public class ProgramDataTests
             Assert.True(code == 0, err);
             Assert.Contains(Directory.GetFiles(dir.FullName), f => Path.GetFileName(f).StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
             Assert.Contains("prefs.json", err);
+
+            // The report is in this run's session log; the first run's log moved one place along.
+            var log = File.ReadAllLines(Path.Combine(dir.FullName, "logs", "session.log"));
+            Assert.StartsWith("Curbside Chaos session ", log[0]);
+            Assert.Contains(log, l => l.Contains("[warning] Preferences in prefs.json could not be read", StringComparison.Ordinal));
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "logs", "session.1.log")));
         }
         finally
         {

@@ -44,10 +44,11 @@ public class PrefsKilledSaveTests(ITestOutputHelper output) : IDisposable
             // The loop runs inside the host process itself; a plain kill is immediate (walking a tree takes milliseconds).
             child.Kill();
             child.WaitForExit();
-            _debrisSoFar = Directory.GetFiles(_dir.Path, "prefs.json.tmp-*").Length;
+            _debrisSoFar += Directory.GetFiles(_dir.Path, "prefs.json.tmp-*").Length;
 
             var store = PrefsStore.Open(path);
             Assert.Null(store.LoadProblem);
+            Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.tmp-*")); // the killed save's debris is gone
             lastRound = AssertWhole(File.ReadAllBytes(path), lastRound);
         }
 
@@ -57,7 +58,7 @@ public class PrefsKilledSaveTests(ITestOutputHelper output) : IDisposable
 
     private void WaitForTemporaryFile(long giveUpAt)
     {
-        while (Stopwatch.GetTimestamp() < giveUpAt && Directory.GetFiles(_dir.Path, "prefs.json.tmp-*").Length <= _debrisSoFar)
+        while (Stopwatch.GetTimestamp() < giveUpAt && Directory.GetFiles(_dir.Path, "prefs.json.tmp-*").Length == 0)
         {
         }
     }

@@ -192,20 +192,30 @@ public class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void StaleTemporaryFilesOfAKilledSaveAreRemovedOnOpenButFreshOnesStay()
+    public void TemporaryFilesOfKilledSavesAreRemovedOnOpenWhateverTheirAgeButOneBeingWrittenStays()
     {
         var path = _dir.File("prefs.json");
-        var stale = path + ".tmp-999-1-deadbeef";
-        var fresh = path + ".tmp-999-2-cafebabe";
+        var old = path + ".tmp-999-1-deadbeef";
+        var young = path + ".tmp-999-2-cafebabe";
+        var ofThisProcess = path + $".tmp-{Environment.ProcessId}-7-00c0ffee";
+        var writing = path + ".tmp-998-3-0badf00d";
         var other = _dir.File("other.json.tmp-1-1-00000000");
-        foreach (var f in new[] { stale, fresh, other }) File.WriteAllText(f, "{");
-        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - PrefsFile.StaleTemporaryAge - TimeSpan.FromMinutes(1));
-        File.SetLastWriteTimeUtc(other, DateTime.UtcNow - TimeSpan.FromDays(1));
+        foreach (var f in new[] { old, young, ofThisProcess, writing, other }) File.WriteAllText(f, "{");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow - TimeSpan.FromDays(3));
 
+        using (var writer = new FileStream(writing, FileMode.Open, FileAccess.Write, FileShare.None))
+        {
+            // A save under way elsewhere holds its file like this while it writes.
+            writer.WriteByte((byte)'[');
+            var s = PrefsStore.Open(path);
+            Assert.Null(s.LoadProblem);
+            Assert.True(File.Exists(writing));
+        }
+
+        Assert.Equal(new[] { "other.json.tmp-1-1-00000000", "prefs.json.tmp-998-3-0badf00d" }, _dir.Names());
+
+        // Once that writer is gone, its file is debris too.
         PrefsStore.Open(path);
-
-        Assert.False(File.Exists(stale));
-        Assert.True(File.Exists(fresh));
-        Assert.True(File.Exists(other));
+        Assert.Equal(new[] { "other.json.tmp-1-1-00000000" }, _dir.Names());
     }
 }

@@ -35,6 +35,9 @@ public class PrefsUnreadableFileTests : IDisposable
         { "int out of range", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"int\":4294967296}")) },
         { "int holding text", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"int\":\"1\"}")) },
         { "float holding a word", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"float\":\"lots\"}")) },
+        { "float far out of range", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"float\":1e999}")) },
+        { "float just out of range", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"float\":-1e39}")) },
+        { "float of 200 000 digits", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"float\":" + new string('9', 200_000) + "}")) },
         { "string holding a number", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"string\":5}")) },
         { "unknown type", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"bool\":true}")) },
         { "two types in one entry", Encoding.UTF8.GetBytes(Good.Replace("{\"int\":1}", "{\"int\":1,\"string\":\"x\"}")) },
@@ -77,6 +80,73 @@ public class PrefsUnreadableFileTests : IDisposable
         var s = PrefsStore.Open(path);
         Assert.Null(s.LoadProblem);
         Assert.Equal(1, s.GetInt("a", 0));
+    }
+
+    [Theory]
+    [InlineData("3.4028235e38", float.MaxValue)]
+    [InlineData("-3.4028235E+38", float.MinValue)]
+    [InlineData("1.4e-45", float.Epsilon)]
+    [InlineData("1e-60", 0f)] // too small for a float rounds to zero, as any float written so small would
+    public void NumbersAtTheEdgesOfTheFloatRangeRead(string number, float expected)
+    {
+        var path = _dir.File("prefs.json");
+        File.WriteAllText(path, Good.Replace("{\"int\":1}", "{\"float\":" + number + "}"));
+        var s = PrefsStore.Open(path);
+        Assert.Null(s.LoadProblem);
+        Assert.Equal(expected, s.GetFloat("a", float.NaN));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void AFileAboveTheSizeLimitIsKeptAsideUnread(int bytesOver, bool reads)
+    {
+        // A good file padded with JSON whitespace: only its size can tell the two cases apart.
+        var path = _dir.File("prefs.json");
+        using (var f = new FileStream(path, FileMode.CreateNew))
+        {
+            f.Write(Encoding.UTF8.GetBytes(Good));
+            var pad = new byte[1 << 20];
+            Array.Fill(pad, (byte)' ');
+            while (f.Length < PrefsFile.MaxFileBytes + bytesOver)
+                f.Write(pad, 0, (int)Math.Min(pad.Length, PrefsFile.MaxFileBytes + bytesOver - f.Length));
+        }
+
+        var s = PrefsStore.Open(path);
+
+        if (reads)
+        {
+            Assert.Null(s.LoadProblem);
+            Assert.Equal(1, s.GetInt("a", 0));
+            return;
+        }
+        Assert.Equal(0, s.Count);
+        Assert.NotNull(s.KeptAsidePath);
+        Assert.Equal(PrefsFile.MaxFileBytes + 1, new FileInfo(s.KeptAsidePath).Length);
+        Assert.Equal($"Preferences in prefs.json could not be read (it is 16,777,217 bytes, larger than the 16 MB a preference file may be); " +
+                     $"the file was kept as {Path.GetFileName(s.KeptAsidePath)} and the game starts fresh.", s.LoadProblem);
+        Assert.Single(_log.Entries, e => e.level == LogLevel.Warning && e.message == s.LoadProblem);
+    }
+
+    [Fact]
+    public void AStoreThatWouldOutgrowTheSizeLimitIsNotSavedAndTheFileOnDiskStays()
+    {
+        var path = _dir.File("prefs.json");
+        var s = PrefsStore.Open(path);
+        s.Set("a", PrefsValue.OfInt(1));
+        Assert.True(s.Save());
+        var before = File.ReadAllBytes(path);
+
+        s.SetString("huge", new string('x', (int)PrefsFile.MaxFileBytes));
+        Assert.False(s.Save());
+        Assert.False(s.Save());
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "prefs.json" }, _dir.Names());
+        Assert.Single(_log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("more than 16 MB", StringComparison.Ordinal));
+
+        s.DeleteKey("huge");
+        Assert.True(s.Save());
+        Assert.Equal(1, PrefsStore.Open(path).GetInt("a", 0));
     }
 
     [Fact]

@@ -1,0 +1,19 @@
+namespace Curbside.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Sandbox { get; init; }
+    public bool Showcase { get; init; }
+    public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
+}
