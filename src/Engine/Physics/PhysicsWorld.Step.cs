@@ -70,7 +70,7 @@ internal sealed partial class PhysicsWorld
     {
         var fixedDt = Time.FixedDeltaTime;
         if (fixedDt <= 0f) return;
-        var alpha = Mathx.Clamp01((Time.Elapsed - Time.FixedElapsed) / fixedDt);
+        var alpha = Mathx.Clamp01((float)(Time.ElapsedAsDouble - Time.FixedElapsedAsDouble) / fixedDt);
         var wrote = false;
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -36,7 +36,7 @@ public static class Scene
     private static readonly List<Behaviour> PendingStart = new();
     private static readonly List<SceneObject> PendingDestroyObjects = new();
     private static readonly List<Component> PendingDestroyComponents = new();
-    private static readonly List<(object target, float due)> DelayedDestroys = new();
+    private static readonly List<(object target, double due)> DelayedDestroys = new();
     private static readonly List<SceneSystem> Systems = new();
     private static SceneSystem[]? _systemSnapshot;
     private static bool _listsDirty;
@@ -382,11 +382,11 @@ public static class Scene
     {
         if (DelayedDestroys.Count > 0)
         {
-            var now = Time.Elapsed;
+            var now = Time.ElapsedAsDouble;
             for (var i = 0; i < DelayedDestroys.Count; i++)
             {
                 var (target, due) = DelayedDestroys[i];
-                if (now + 1e-6f < due) continue;
+                if (now + 1e-6 < due) continue;
                 DelayedDestroys.RemoveAt(i--);
                 if (target is SceneObject so) Destroy(so);
                 else if (target is Component c) Destroy(c);
@@ -494,14 +494,14 @@ public static class Scene
     {
         if (o is null || o.IsDestroyed) return;
         if (delay <= 0f) Destroy(o);
-        else DelayedDestroys.Add((o, Time.Elapsed + delay));
+        else DelayedDestroys.Add((o, Time.ElapsedAsDouble + delay));
     }
 
     public static void Destroy(Component? c, float delay)
     {
         if (c is null || c.IsDestroyed) return;
         if (delay <= 0f) Destroy(c);
-        else DelayedDestroys.Add((c, Time.Elapsed + delay));
+        else DelayedDestroys.Add((c, Time.ElapsedAsDouble + delay));
     }
 
     /// <summary>Destroys now, running OnDisable and OnDestroy before returning. For tools and resets.</summary>

@@ -74,6 +74,8 @@ public class LongRunClockTests : IDisposable
         w.StartRoutine(w.After(Wait.RealSeconds(0.5f), "real wait"));
         Tweens.DelayedCall(0.5f, () => w.Log.Add($"game call {Time.FrameCount}"));
         Tweens.DelayedCall(0.5f, () => w.Log.Add($"real call {Time.FrameCount}"), realTime: true);
+        var doomed = new SceneObject("doomed");
+        Scene.Destroy(doomed, 0.5f);
         var value = 0f;
         Tweens.To(() => value, x => value = x, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => w.Log.Add($"tween done {Time.FrameCount}"));
 
@@ -81,6 +83,8 @@ public class LongRunClockTests : IDisposable
         {
             loop.Step(Frame);
             if (Time.FrameCount % 30 == 0) w.Log.Add($"tween {Time.FrameCount} {value:0.000}");
+            if (doomed.IsDestroyed && !w.Log.Exists(e => e.StartsWith("destroyed", StringComparison.Ordinal)))
+                w.Log.Add($"destroyed {Time.FrameCount}");
         }
         return w.Log;
     }
@@ -96,6 +100,7 @@ public class LongRunClockTests : IDisposable
         // Started in frame 1: half a real second is 30 frames on, half a game second at half speed 60.
         Assert.Contains("real wait 31", late);
         Assert.Contains("game wait 61", late);
+        Assert.Contains("destroyed 61", late);
         Assert.Contains(late, e => e.StartsWith("real call", StringComparison.Ordinal));
         Assert.Contains(late, e => e.StartsWith("game call", StringComparison.Ordinal));
         Assert.Contains(late, e => e.StartsWith("tween done", StringComparison.Ordinal));
