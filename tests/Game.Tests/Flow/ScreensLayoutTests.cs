@@ -6,8 +6,12 @@ namespace Curbside.Game.Tests.Flow;
 
 /// <summary>Every screen fits the window and its texts fit their boxes, in landscape, portrait and full HD.</summary>
 [Collection("Scene")]
-public class ScreensLayoutTests
+public class ScreensLayoutTests : IDisposable
 {
+    private readonly (int width, int height) _screen = (Screen.Width, Screen.Height);
+
+    public void Dispose() => (Screen.Width, Screen.Height) = _screen;
+
     public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 540, 960 }, { 1920, 1080 } };
 
     /// <summary>The smallest type on any screen, in pixels.</summary>
