@@ -1,0 +1,88 @@
+using Curbside.Engine.Storage;
+
+/// <summary>
+/// Keeps the current level index, stores the next one when a level is passed, loads levels and passes the
+/// outcome detector's results on. Sits with its loader, catalogue and detector on one scene object.
+/// </summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    internal LevelLoader _levelLoader = null!;
+    internal LevelDataProvider _levelDataProvider = null!;
+    internal LevelCompleteDetector _levelCompleteDetector = null!;
+
+    private LevelData? _currentLevelData;
+    private int _currentLevelIndex;
+
+    /// <summary>The level was passed; argument: the new stored index (current index + 1).</summary>
+    public event Action<int>? LevelUpEvent;
+
+    /// <summary>Progress of the level run, passed on from the detector.</summary>
+    public event Action<float>? LevelProgressUpdateEvent;
+
+    public event Action? LevelFailedEvent;
+
+    /// <summary>The 0-based index of the level being played.</summary>
+    public int CurrentLevelIndex => _currentLevelIndex;
+
+    protected override void OnValidate() => FindSiblings();
+
+    // Registration is left to the lookup: the manager is found by search.
+    protected override void Awake()
+    {
+        FindSiblings();
+        _currentLevelIndex = Prefs.GetInt(CurrentLevelKey, 0);
+        if (_currentLevelIndex < 0)
+        {
+            // A hand-edited store: a negative index names no level.
+            Log.Warning($"Stored {CurrentLevelKey} is {_currentLevelIndex}; starting from the first level.");
+            _currentLevelIndex = 0;
+        }
+        _levelCompleteDetector.LevelCompletedEvent += OnLevelCompleted;
+        _levelCompleteDetector.LevelProgressUpdateEvent += OnLevelProgressUpdate;
+        _levelCompleteDetector.LevelFailedEvent += OnLevelFailed;
+    }
+
+    /// <summary>Replaces the current level by the template for the index and re-initialises the detector; the index itself is kept.</summary>
+    public void LoadLevel(int levelIndex)
+    {
+        DeleteOldLevelAssets();
+        _currentLevelData = _levelDataProvider.GetLevelData(levelIndex);
+        _levelLoader.LoadLevel(_currentLevelData.levelTemplate);
+        _levelCompleteDetector.Init(_currentLevelData);
+    }
+
+    [ExposeMethodInEditor]
+    public void LoadCurrentLevel() => LoadLevel(_currentLevelIndex);
+
+    [ExposeMethodInEditor]
+    public void LoadNextLevel()
+    {
+        _currentLevelIndex++;
+        LoadLevel(_currentLevelIndex);
+    }
+
+    /// <summary>The 1-based level number.</summary>
+    public int GetCurrentLevel() => _currentLevelIndex + 1;
+
+    private void DeleteOldLevelAssets() => _levelLoader.UnloadCurrentLevel();
+
+    private void OnLevelCompleted()
+    {
+        // Written to the store without forcing it to disk: it goes out with the next save (at the latest on quit).
+        Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
+        LevelUpEvent?.Invoke(_currentLevelIndex + 1);
+    }
+
+    private void OnLevelProgressUpdate(float ratio) => LevelProgressUpdateEvent?.Invoke(ratio);
+
+    private void OnLevelFailed() => LevelFailedEvent?.Invoke();
+
+    private void FindSiblings()
+    {
+        _levelLoader ??= GetComponent<LevelLoader>()!;
+        _levelDataProvider ??= GetComponent<LevelDataProvider>()!;
+        _levelCompleteDetector ??= GetComponent<LevelCompleteDetector>()!;
+    }
+}
