@@ -45,8 +45,8 @@ public static class HudLayout
     internal const float FillLeft = 48f;
     internal const float FillWidth = 150f;
     internal const float FillHeight = 16f;
-    internal const float CoverEmptyX = FillLeft - 2f;
-    internal const float CoverFullX = CoverEmptyX + FillWidth + 4f;
+    internal const float CoverEmptyX = FillLeft;
+    internal const float CoverFullX = FillLeft + FillWidth;
 
     // Progress group under the health bar.
     internal const float GroupWidth = SideWidth - Margin - 2f;
