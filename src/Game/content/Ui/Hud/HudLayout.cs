@@ -1,10 +1,11 @@
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The heads-up display of a level run, laid out for a canvas scaled from 1280×720 (it reads at 720 canvas units wide
-/// in portrait as well). The top-left corner holds the leaderboard, the top-right corner the player's health and,
-/// under it, the progress group; the top centre (the timer) and the lower part of the screen (the joystick) are left
-/// free. Nothing here catches touches, so a tap anywhere on the HUD still counts as a tap on the game.
+/// The heads-up display of a level run, laid out for a canvas scaled from 1280×720 that matches width and height
+/// halfway (a portrait 540×960 screen is then 720 canvas units wide). The top-left corner holds the leaderboard, the
+/// top-right corner the player's health and, under it, the progress group; the top centre (the timer) and the lower
+/// part of the screen (the joystick) are left free. Nothing here catches touches, so a tap on the HUD still counts as
+/// a tap on the game; build it before the screens so that they draw over it.
 /// </summary>
 public static class HudLayout
 {
