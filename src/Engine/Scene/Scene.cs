@@ -132,7 +132,7 @@ public static class Scene
         var result = default(T);
         Build(() =>
         {
-            var r = new SceneObject(template.Name, parent);
+            var r = NewRoot(template.Name, parent);
             r.Transform.SetPositionAndRotation(position, rotation);
             result = template.Build(r);
             return r;
@@ -145,12 +145,16 @@ public static class Scene
         var result = default(T);
         Build(() =>
         {
-            var r = new SceneObject(template.Name, parent);
+            var r = NewRoot(template.Name, parent);
             result = template.Build(r);
             return r;
         });
         return result!;
     }
+
+    // Under a canvas rectangle the copy is laid out like its siblings, so its root is a rectangle too.
+    private static SceneObject NewRoot(string name, Transform? parent) =>
+        parent is Ui.RectTransform ? SceneObject.Create<Ui.RectTransform>(name, parent) : new SceneObject(name, parent);
 
     /// <summary>Runs a build with waking held back, then wakes every new root it made.</summary>
     public static SceneObject Build(Func<SceneObject> build)

@@ -150,4 +150,27 @@ public sealed class LayoutTests : UiScene
         child.AnchoredPosition = child.ScreenPointToAnchoredPosition(new Vector2(300, 200));
         Near(new Vector2(300, 200), Xy(child.Position));
     }
+
+    [Fact]
+    public void TemplatePlacedUnderARectangleGetsARectangleRootLaidOutInIt()
+    {
+        var panel = UiBuilder.CreateRect("Panel", Canvas.Transform, new Vector2(0, 1), new Vector2(20, -20), new Vector2(300, 200));
+        var row = new Template<RectTransform>("Row", root =>
+        {
+            var rt = (RectTransform)root.Transform;
+            rt.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+            rt.Pivot = new Vector2(0, 1);
+            rt.SizeDelta = new Vector2(100, 30);
+            rt.AnchoredPosition = new Vector2(0, -40);
+            return rt;
+        });
+        var made = Scene.Instantiate(row, panel);
+        Assert.Same(panel, made.Parent);
+        // The panel's top-left corner is at (20, 700); the row hangs 40 below it.
+        Near(new Vector2(20, 660), Xy(made.Position));
+
+        // Outside the canvas a template keeps a plain transform.
+        var plain = Scene.Instantiate(new Template<Transform>("Plain", root => root.Transform), Vector3.One, Quaternion.Identity);
+        Assert.IsNotType<RectTransform>(plain);
+    }
 }

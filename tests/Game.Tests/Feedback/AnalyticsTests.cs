@@ -13,7 +13,7 @@ public class AnalyticsTests
     {
         var s = FlowScene.Start();
         s.StartRun();
-        TestCars.Kills(player: 2, red: 1, blue: 0);
+        FlowTestCars.Kills(player: 2, red: 1, blue: 0);
         s.RunOutTheClock();
         s.PressWhenShown(s.Screens.NextLevelButton);
         s.TapEmptySpot();
@@ -26,7 +26,7 @@ public class AnalyticsTests
     {
         var s = FlowScene.Start(beforeLoad: static _ => Prefs.SetInt(LevelManager.CurrentLevelKey, 2));
         s.StartRun();
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         s.RunOutTheClock(); // the clock runs on after the wreck; its end reports nothing more
         s.PressWhenShown(s.Screens.ReplayButton);
         s.TapEmptySpot();

@@ -12,7 +12,7 @@ namespace Curbside.Game.Tests.Flow;
 /// <summary>
 /// The game's flow as the shipped scene wires it: the managers and the screens from their builders, a leaderboard
 /// and a chase camera, and a catalogue of small levels that each hold the three spawn points. Every place that
-/// touches the cars, the ranking or the camera of other parts of the game is here or in <see cref="TestCars"/>.
+/// touches the cars, the ranking or the camera of other parts of the game is here or in <see cref="FlowTestCars"/>.
 /// </summary>
 internal sealed class FlowScene
 {
@@ -84,7 +84,7 @@ internal sealed class FlowScene
                 var point = new SceneObject($"{color} Spawn", root.Transform);
                 point.Transform.LocalPosition = new Vector3(x, 0f, 0f);
                 x += 4f;
-                point.AddComponent<CarSpawner>()._carTemplate = TestCars.Template(color);
+                point.AddComponent<CarSpawner>()._carTemplate = FlowTestCars.Template(color);
             }
             return root.Transform;
         });

@@ -112,7 +112,7 @@ public class GameFlowTests
         s.Step();
         s.Game.LevelCompletedEvent += completed.Add;
         s.StartRun();
-        TestCars.Kills(player: 3, red: 1, blue: 0);
+        FlowTestCars.Kills(player: 3, red: 1, blue: 0);
         s.RunOutTheClock();
 
         Assert.Equal([4], completed);
@@ -141,8 +141,8 @@ public class GameFlowTests
         s.Game.LevelRestartEvent += restarted.Add;
         s.Game.LevelFailEvent += failed.Add;
         s.StartRun();
-        var firstRunPlayer = TestCars.Player;
-        TestCars.Wreck(firstRunPlayer);
+        var firstRunPlayer = FlowTestCars.Player;
+        FlowTestCars.Wreck(firstRunPlayer);
 
         Assert.Equal([0], failed);
         Assert.False(s.Game.IsGameStarted);
@@ -154,7 +154,7 @@ public class GameFlowTests
         Assert.Equal(0, s.Levels.CurrentLevelIndex);
         Assert.Equal(0, s.PlacedLevel);
         Assert.Equal(2, s.Placed[0]);
-        Assert.NotSame(firstRunPlayer, TestCars.Player);
+        Assert.NotSame(firstRunPlayer, FlowTestCars.Player);
         Assert.Equal("Lv. 1", s.Screens.LevelText._levelText.Text);
         AssertWaitingForTap(s);
 
@@ -187,7 +187,7 @@ public class GameFlowTests
         var s = PastTheHint();
         s.Step();
         s.StartRun();
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         bool? shownWhenRestarting = null;
         s.Game.LevelRestartEvent += _ => shownWhenRestarting = s.Screens.GameOverPanel.ActiveSelf;
         s.PressWhenShown(s.Screens.ReplayButton);
@@ -236,7 +236,7 @@ public class GameFlowTests
 
         PressStart();
         Assert.True(s.Game.IsGameStarted);
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         s.Step(60);
         PressStart();
         Assert.Equal(1, s.Levels.CurrentLevelIndex);

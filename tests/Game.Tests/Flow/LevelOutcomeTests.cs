@@ -27,7 +27,7 @@ public class LevelOutcomeTests
         var failed = 0;
         s.Game.LevelCompletedEvent += _ => completed++;
         s.Game.LevelFailEvent += _ => failed++;
-        TestCars.Kills(player, red, blue);
+        FlowTestCars.Kills(player, red, blue);
         s.RunOutTheClock();
         s.Step(3);
 
@@ -46,9 +46,9 @@ public class LevelOutcomeTests
         var results = new List<string>();
         s.Game.LevelCompletedEvent += _ => results.Add("passed");
         s.Game.LevelFailEvent += _ => results.Add("failed");
-        TestCars.Kills(player: 6, red: 0, blue: 0);
+        FlowTestCars.Kills(player: 6, red: 0, blue: 0);
         while (s.Timer.RemainedTime > 12f) s.Step();
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         Assert.Equal(["failed"], results);
         // The leading player's wreck reads "Crashed", not an empty place.
         Assert.Equal("Crashed", s.Screens.GameOverReason.Text);
@@ -66,7 +66,7 @@ public class LevelOutcomeTests
         var failed = 0;
         s.Step();
         s.Game.LevelFailEvent += _ => failed++;
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         s.Step();
         Assert.Equal(0, failed);
         Assert.False(s.Screens.GameOverPanel.ActiveSelf);
@@ -78,7 +78,7 @@ public class LevelOutcomeTests
         var s = Running();
         var failed = 0;
         s.Game.LevelFailEvent += _ => failed++;
-        var old = TestCars.Player;
+        var old = FlowTestCars.Player;
         s.Managers.Outcome.TestFailEvent();
         Assert.Equal(1, failed);
         s.PressWhenShown(s.Screens.ReplayButton);
@@ -86,10 +86,10 @@ public class LevelOutcomeTests
         Assert.True(s.Game.IsGameStarted);
 
         // The removed car of the last run wrecks late: the detector no longer listens to it.
-        TestCars.Wreck(old);
+        FlowTestCars.Wreck(old);
         Assert.Equal(1, failed);
         Assert.True(s.Game.IsGameStarted);
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         Assert.Equal(2, failed);
         Assert.Equal("Crashed", s.Screens.GameOverReason.Text);
     }

@@ -63,7 +63,7 @@ public class TutorialTests
     {
         var s = FlowScene.Start();
         s.StartRun();
-        TestCars.Wreck(TestCars.Player);
+        FlowTestCars.Wreck(FlowTestCars.Player);
         s.PressWhenShown(s.Screens.ReplayButton);
         s.TapEmptySpot();
         Assert.True(s.Game.IsGameStarted);

@@ -1,4 +1,4 @@
-/// <summary>Stand-in for the progress bar contract. Replaced by the HUD's own interface.</summary>
+/// <summary>A progress bar of the HUD, 0 to 1.</summary>
 public interface IProgressBar
 {
     void Reset();

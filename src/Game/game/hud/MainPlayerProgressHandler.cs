@@ -1,11 +1,18 @@
-/// <summary>Stand-in for the player's progress bar. Replaced by the HUD's own class.</summary>
+/// <summary>The player's progress bar: the single-player bar when it is switched on in the scene, else the player's bar of the group.</summary>
 public sealed class MainPlayerProgressHandler : Behaviour, IProgressBar
 {
-    private float _progress;
+    internal LevelProgressController _defaultProgressController = null!;
+    internal LevelProgressController _multiplayerProgressController = null!;
+    internal LevelProgressController _currentProgressController = null!;
 
-    public void Reset() => _progress = 0f;
+    protected override void Awake() =>
+        _currentProgressController = _defaultProgressController.SceneObject.ActiveSelf
+            ? _defaultProgressController
+            : _multiplayerProgressController;
 
-    public float GetProgress() => _progress;
+    public void Reset() => _currentProgressController.Reset();
 
-    public void SetProgress(float progress, bool isWithAnimation) => _progress = progress;
+    public float GetProgress() => _currentProgressController.GetProgress();
+
+    public void SetProgress(float progress, bool isWithAnimation) => _currentProgressController.SetProgress(progress, isWithAnimation);
 }

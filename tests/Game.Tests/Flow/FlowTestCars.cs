@@ -3,7 +3,7 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Game.Tests.Flow;
 
 /// <summary>The flow's tests reach the cars only through here: spawned from plain templates, given kills, wrecked.</summary>
-internal static class TestCars
+internal static class FlowTestCars
 {
     public static Template<Car> Template(CarColor color) => new($"{color} Car", root =>
     {

@@ -1,0 +1,55 @@
+using Curbside.Engine.Rendering;
+
+/// <summary>
+/// The chase camera rig: the scene's main camera, the follower that chases the player's car and the probe that fades
+/// buildings standing between the camera and the car. Tuned for streets between 40 m blocks: the camera rides 16 m
+/// above and 12 m behind a point a little ahead of the car and looks down at about 50°, over the kerbside clutter and
+/// into the next junction, with the car a fifth of the screen high just below the middle. While the upgrade panel is
+/// up the follower lowers the whole view by 10 m: the camera stays 6 m above the street and the car moves into the
+/// upper half of the screen, clear of the panel.
+/// </summary>
+public static class CameraRigContent
+{
+    /// <summary>Camera position from the look point, in the frame of the car's heading (x right, y up, z forward).</summary>
+    public static readonly Vector3 Offset = new(0f, 16f, -12f);
+
+    /// <summary>Look point from the car: up a little and ahead (the forward part grows from half to whole with speed).</summary>
+    public static readonly Vector3 Shift = new(0f, 0.5f, 3f);
+
+    /// <summary>Raises the view above the look point, so the car sits below the middle of the screen.</summary>
+    public const float LookAtOffset = 2f;
+
+    /// <summary>How far ahead of the camera the obstacle probe reaches: past the car, so the car itself clears a faded building.</summary>
+    public const float ObstacleDistance = 20f;
+
+    public const float FieldOfView = 60f;
+
+    /// <summary>Builds the rig (at rest behind the origin, looking at it) and returns it; it wakes with the surrounding build.</summary>
+    public static CameraRig Build(Transform? parent = null)
+    {
+        CameraRig rig = null!;
+        Scene.Build(() =>
+        {
+            var o = new SceneObject("Main Camera", parent) { Tag = Camera.MainCameraTag };
+            o.Transform.Position = Offset;
+            o.Transform.Rotation = Rotation.LookRotation(-Offset + Vector3.UnitY * LookAtOffset, Vector3.UnitY);
+
+            var camera = o.AddComponent<Camera>();
+            camera.FieldOfView = FieldOfView;
+            camera.NearClipPlane = 0.3f;
+            camera.FarClipPlane = 400f;
+
+            var follower = o.AddComponent<ThirdPersonCameraFollower>();
+            follower._offset = Offset;
+            follower._shift = Shift;
+            follower._lookAtOffset = LookAtOffset;
+
+            var obstacles = o.AddComponent<CameraObstacleHandler>();
+            obstacles._distance = ObstacleDistance;
+
+            rig = new CameraRig(camera, follower, obstacles);
+            return o;
+        });
+        return rig;
+    }
+}
