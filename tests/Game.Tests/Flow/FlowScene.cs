@@ -60,12 +60,10 @@ internal sealed class FlowScene
     private void Build(int levels, float runSeconds)
     {
         var canvas = ScreensLayout.CreateCanvas();
-        Progress = new SceneObject("Player Progress").AddComponent<MainPlayerProgressHandler>();
+        var hud = HudLayout.Build(canvas.RectTransform);
+        Progress = hud.PlayerProgress;
         Screens = ScreensLayout.Build(canvas.Transform, Progress, runSeconds);
-        new SceneObject("Leaderboard").AddComponent<LeaderBoard>();
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<ThirdPersonCameraFollower>();
+        CameraRigContent.Build();
         LevelContainer = new SceneObject("Levels").Transform;
         var templates = new List<Template<Transform>?>();
         for (var i = 0; i < levels; i++) templates.Add(Level(i));
