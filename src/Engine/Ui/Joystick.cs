@@ -160,11 +160,16 @@ public class Joystick : Behaviour
             {
                 var t = touches[i];
                 if (t.FingerId != FingerId) continue;
-                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release();
-                else Deflect(t.Position);
-                return;
+                if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                {
+                    Deflect(t.Position);
+                    return;
+                }
+                break;
             }
+            // The finger is gone; keys still held take the stick on at once.
             Release();
+            FeedFromAxes();
             return;
         }
 

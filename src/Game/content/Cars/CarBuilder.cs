@@ -96,7 +96,7 @@ public static class CarBuilder
         body.Mass = tuning.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.Drag = tuning.Drag;
-        body.AngularDrag = 0.05f;
+        body.AngularDrag = tuning.AngularDrag;
         body.CenterOfMass = tuning.CenterOfMass;
         car._rigidbody = body;
         return car;

@@ -29,12 +29,20 @@ public sealed record CarTuning
     /// <summary>Air drag (1/s): it takes the edge off the top speed and calms the car at speed.</summary>
     public float Drag { get; init; } = 0.02f;
 
+    /// <summary>Angular drag (1/s): it calms a slide before it turns into a spin.</summary>
+    public float AngularDrag { get; init; } = 0.6f;
+
     /// <summary>Centre of mass in the car's axes: low, so that the car leans but does not roll over in a hard turn.</summary>
     public Vector3 CenterOfMass { get; init; } = new(0f, 0.45f, 0.05f);
 
     public WheelFrictionCurve Forward { get; init; } = TestCarRig.Forward;
-    public WheelFrictionCurve FrontSideways { get; init; } = TestCarRig.FrontSideways;
-    public WheelFrictionCurve RearSideways { get; init; } = TestCarRig.RearSideways;
+    /// <summary>
+    /// Sideways grip. Softer at the front than the test car's and with more grip left at the rear once it slides,
+    /// so that full lock at speed ends in a drift the car comes out of, not in a spin.
+    /// </summary>
+    public WheelFrictionCurve FrontSideways { get; init; } = new(0.5f, 1f, 0.9f, 0.9f, 1.3f);
+
+    public WheelFrictionCurve RearSideways { get; init; } = new(0.2f, 1f, 0.6f, 0.85f, 1.35f);
 
     /// <summary>The player's car takes the joystick and shows the direction lines; the others stand braked for now.</summary>
     public bool IsPlayer => Color == CarColor.Yellow;

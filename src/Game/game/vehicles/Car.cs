@@ -14,6 +14,9 @@ public sealed class Car : Behaviour
 {
     public const float OptimalZVelocityFactor = 800f;
 
+    /// <summary>Mass of a wheel torn off in the crash: the kick it gets sends it a few metres, not out of sight.</summary>
+    private const float LooseWheelMass = 5f;
+
     private const string YourName = "You";
 
     public event Action? CrashEvent;
@@ -307,7 +310,11 @@ public sealed class Car : Behaviour
             view.SetParent(null, worldPositionStays: true);
             var shape = view.SceneObject.AddComponent<MeshCollider>();
             if (view.GetComponentInChildren<MeshFilter>(includeInactive: true)?.SharedMesh is { } mesh) shape.SetMesh(mesh);
+            // The wheel sat half inside the body: it must not be shot out of it by the overlap.
+            foreach (var part in _allColliders)
+                if (part.Alive()) Physics.IgnoreCollision(shape, part);
             var body = view.SceneObject.AddComponent<Rigidbody>();
+            body.Mass = LooseWheelMass;
             // A new body starts at rest; the wheel leaves with the speed it had on the car.
             body.Velocity = velocity;
             body.AddForce(RandomSource.Shared.InsideUnitSphere * 25f, ForceMode.Impulse);

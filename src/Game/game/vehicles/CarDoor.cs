@@ -46,6 +46,7 @@ public sealed class CarDoor : Behaviour
         Transform.SetParent(null, worldPositionStays: true);
         SceneObject.Layer = Layers.NameToLayer("CarDoor");
         var collider = SceneObject.AddComponent<BoxCollider>();
+        collider.Friction = 0.8f;
         if (GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
         {
             collider.Center = mesh.Bounds.Center;
