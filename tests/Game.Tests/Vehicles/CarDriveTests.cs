@@ -15,7 +15,7 @@ public sealed class CarDriveTests : VehicleScene
 
     private (Car car, ScriptedControl control) FirstStep(CarDriveType drive, float forwardSpeed, float v, float h, float b)
     {
-        Upgrades._speedValue = Power;
+        UpgradeValues(speed: Power);
         var car = Spawn(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f));
         var control = Script(car);
         car._driveType = drive;

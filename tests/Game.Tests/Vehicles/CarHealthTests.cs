@@ -9,7 +9,7 @@ public sealed class CarHealthTests : VehicleScene
 {
     private Car Running(Template<Car> template, float health)
     {
-        Upgrades._healthValue = health;
+        UpgradeValues(health: health);
         var car = Spawn(template, new Vector3(0f, 0.05f, 0f));
         Script(car);
         Step(25);
@@ -20,14 +20,13 @@ public sealed class CarHealthTests : VehicleScene
     [Fact]
     public void TheRunsStartGivesEveryCarTheUpgradesHealthAndPowerOnce()
     {
-        Upgrades._healthValue = 7f;
-        Upgrades._speedValue = 9000f;
+        UpgradeValues(health: 7f, speed: 9000f);
         var cars = new[] { CarTemplates.Yellow, CarTemplates.Red, CarTemplates.Blue }.Select((t, i) => Spawn(t, new Vector3(i * 6f, 0.05f, 0f))).ToArray();
         Step();
         StartRun();
         Assert.All(cars, c => Assert.Equal((7f, 7f, 9000f), (c._startTimeHealth, c._health, c._enginePower)));
         // Only the first start after the spawn counts: a later one (the values changed by then) is not heard.
-        Upgrades._healthValue = 20f;
+        UpgradeValues(health: 20f);
         cars[1].RecivedDamage(2f);
         StartRun(1);
         Assert.All(cars, c => Assert.Equal(7f, c._startTimeHealth));

@@ -21,7 +21,7 @@ public abstract class VehicleScene : IDisposable
 
     protected readonly GameLoop Loop;
     protected readonly GameManager Game;
-    protected readonly UpgradableData Upgrades;
+    private readonly UpgradableData _upgrades;
     protected readonly BoxCollider Road;
 
     private readonly int _screenWidth = Screen.Width;
@@ -44,10 +44,17 @@ public abstract class VehicleScene : IDisposable
         var managers = new SceneObject("Managers");
         Game = managers.AddComponent<GameManager>();
         Game.Enabled = false;
-        Upgrades = managers.AddComponent<UpgradableData>();
+        _upgrades = managers.AddComponent<UpgradableData>();
     }
 
     protected ScriptedInput In => Loop.ScriptedInput;
+
+    /// <summary>The health and speed upgrades' current values, as the cars will read them at the run's start.</summary>
+    protected void UpgradeValues(float? health = null, float? speed = null)
+    {
+        if (health is { } h) _upgrades._healthValue = h;
+        if (speed is { } s) _upgrades._speedValue = s;
+    }
 
     protected void Step(int frames = 1)
     {

@@ -73,7 +73,7 @@ public static class CarBuilder
         car._lights = lights;
         car._damageEffects = CarEffects.DamageSmoke(t, new Vector3(0f, CarMeshes.BodyTop - 0.05f, 1.45f));
         car._crashEffect = CarEffects.Crash(t, new Vector3(0f, 0.9f, 0f));
-        car._upgradeParticle = CarEffects.Upgrade(t, new Vector3(0f, 0.15f, 0f));
+        car._upgradeParticle = CarEffects.Upgrade(t, new Vector3(0f, 1f, 0f));
         foreach (var door in doors) door!._car = car;
         foreach (var window in windows) window!._car = car;
 
@@ -255,10 +255,10 @@ public static class CarBuilder
         o.Transform.SetLocalPositionAndRotation(at, rotation);
         var line = o.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.StartWidth = 0.4f;
-        line.EndWidth = 0.12f;
-        line.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        line.EndColor = new Color(1f, 1f, 1f, 0.1f);
+        line.StartWidth = 0.6f;
+        line.EndWidth = 0.22f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        line.EndColor = new Color(1f, 1f, 1f, 0.15f);
         line.CastShadows = false;
         line.Material = new Material(ShaderKind.Unlit, new Color(1f, 0.96f, 0.7f), RenderMode.Transparent, "_TintColor", name);
         var direction = o.AddComponent<CarControlDirectionLine>();

@@ -99,24 +99,24 @@ public static class CarEffects
         return fire;
     }
 
-    /// <summary>A shower of gold and green sparkles rising around the car after an upgrade.</summary>
+    /// <summary>A cloud of gold and green sparkles bursting out around the car after an upgrade and rising.</summary>
     public static ParticleEffect Upgrade(Transform parent, Vector3 at)
     {
         var sparkles = Effect("Upgrade Particle", parent, at);
-        sparkles.Transform.LocalRotation = Up;
-        sparkles.ShapeRadius = 1.4f;
-        sparkles.ConeAngle = 35f;
-        sparkles.Duration = 0.4f;
-        sparkles.Bursts.Add(new ParticleBurst(0f, 45));
+        sparkles.Shape = ParticleShape.Sphere;
+        sparkles.ShapeRadius = 2.4f;
+        sparkles.Duration = 0.5f;
+        sparkles.Bursts.Add(new ParticleBurst(0f, 90));
         sparkles.RateOverTime = 60f;
-        sparkles.StartSpeed = new MinMax(2.5f, 5f);
-        sparkles.StartLifetime = new MinMax(0.7f, 1.2f);
-        sparkles.StartSize = new MinMax(0.15f, 0.32f);
+        sparkles.StartSpeed = new MinMax(1.2f, 3f);
+        sparkles.StartLifetime = new MinMax(0.9f, 1.5f);
+        sparkles.StartSize = new MinMax(0.3f, 0.55f);
         sparkles.SizeOverLifetimeEnd = 0.2f;
-        sparkles.StartColor = new Color(1f, 0.9f, 0.3f);
-        sparkles.StartColorAlt = new Color(0.45f, 1f, 0.45f);
+        sparkles.StartColor = new Color(1f, 0.88f, 0.15f);
+        sparkles.StartColorAlt = new Color(0.3f, 1f, 0.35f);
         sparkles.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
-        sparkles.GravityModifier = 0.3f;
+        sparkles.GravityModifier = -0.25f; // they rise
+        sparkles.Drag = 0.5f;
         return sparkles;
     }
 
