@@ -25,7 +25,7 @@ public static class CarTemplates
         Paint = new Color(0.9f, 0.12f, 0.1f),
         Trim = new Color(0.45f, 0.04f, 0.04f),
         Drive = CarDriveType.RearWheelDrive,
-        BrakingPower = 24000f,
+        BrakingPower = 32000f,
         SteeringMaxAngle = 32f,
     };
 
@@ -37,7 +37,7 @@ public static class CarTemplates
         Paint = new Color(0.12f, 0.4f, 0.95f),
         Trim = new Color(0.04f, 0.16f, 0.45f),
         Drive = CarDriveType.FrontWheelDrive,
-        BrakingPower = 24000f,
+        BrakingPower = 32000f,
         SteeringMaxAngle = 28f,
     };
 

@@ -16,7 +16,10 @@ public sealed record CarTuning
 
     public required CarDriveType Drive { get; init; }
 
-    /// <summary>Total brake torque (N·m). It must beat what the motor of one driven wheel can give, or a braked car creeps.</summary>
+    /// <summary>
+    /// Total brake torque (N·m), shared by the four wheels. A braking wheel keeps the motor torque it had, so each
+    /// wheel's share must beat what the motor gives a driven wheel, with room for the speed upgrade, or a braked car creeps.
+    /// </summary>
     public required float BrakingPower { get; init; }
 
     public required float SteeringMaxAngle { get; init; }
