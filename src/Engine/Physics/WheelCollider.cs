@@ -30,6 +30,7 @@ public sealed class WheelCollider : Collider
     private bool _grounded;
     private float _compression;
     private WheelHit _hit;
+    private float _brakeOnMotor; // brake torque spent holding the motor in the current step
 
     public float Radius
     {
@@ -354,12 +355,23 @@ public sealed class WheelCollider : Collider
         for (var i = 0; i < n; i++)
         {
             var wheel = wheels[i];
+            wheel._brakeOnMotor = 0f;
             var torque = wheel.MotorTorque;
             if (torque == 0f) continue;
             var maxOmega = MathF.Max(wheel.MaxMotorRpm, 1f) * (2f * MathF.PI / 60f);
             // Torque pushing the spin further falls off towards the motor's top speed; torque against the spin does not.
             if (MathF.Sign(torque) == MathF.Sign(wheel._omega))
                 torque *= Mathx.Clamp01(1f - MathF.Abs(wheel._omega) / maxOmega);
+            // A brake holds a wheel it can stop within the step against a weaker motor, and takes a motor that pushes
+            // the spin on off its own torque first; spun up first and braked after the tyres, the motor would reach
+            // the road through the brake and a braked car would creep.
+            var brake = wheel.BrakeTorque;
+            if (brake > 0f && (torque * wheel._omega >= 0f || MathF.Abs(wheel._omega) * wheel.Inertia <= brake * dt))
+            {
+                var held = MathF.Min(MathF.Abs(torque), brake);
+                wheel._brakeOnMotor = held;
+                torque -= MathF.Sign(torque) * held;
+            }
             wheel._omega += torque * dt / wheel.Inertia;
         }
 
@@ -368,7 +380,8 @@ public sealed class WheelCollider : Collider
         {
             var wheel = wheels[i];
             ref var c = ref contacts[i];
-            c.BrakeBudget = (MathF.Max(wheel.BrakeTorque, 0f) + wheel.RollingResistance * c.Load * wheel._radius) * dt;
+            var brake = MathF.Max(wheel.BrakeTorque, 0f) - wheel._brakeOnMotor;
+            c.BrakeBudget = (brake + wheel.RollingResistance * c.Load * wheel._radius) * dt;
             if (!wheel._grounded)
             {
                 var stop = c.BrakeBudget / wheel.Inertia + 0.05f * MathF.Abs(wheel._omega) * dt; // bearings

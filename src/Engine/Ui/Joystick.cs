@@ -30,6 +30,9 @@ public enum JoystickAxes
 /// been taken and false on release, when the deflection returns to zero and the handle snaps back.
 /// The joystick reads touches itself in the event pass, so touches on it do not count as over the interface:
 /// a tap that lands on it can still start play.
+/// While no finger holds it, the keyboard (arrows, WASD) and a gamepad's left stick drive it through the named
+/// input axes: as long as any of them is held it deflects by the axes (held inside the unit circle) and reports
+/// IsControlling, and letting go of all of them releases it at once, exactly like lifting the finger.
 /// </summary>
 public class Joystick : Behaviour
 {
@@ -42,6 +45,19 @@ public class Joystick : Behaviour
 
     private RectTransform? _background;
     private JoystickMode _mode = JoystickMode.Floating;
+    private bool _keysHeld;
+
+    private static Joystick? _instance;
+
+    /// <summary>The scene's joystick (a scene has one): the first on an active object, remembered while it lives.</summary>
+    public static Joystick? Instance
+    {
+        get
+        {
+            if (_instance.Alive()) return _instance;
+            return _instance = Scene.FindFirst<Joystick>();
+        }
+    }
 
     public JoystickMode Mode
     {
@@ -99,8 +115,11 @@ public class Joystick : Behaviour
     public float Vertical => _input.Y;
     public Vector2 Direction => _input;
 
-    /// <summary>A finger holds the joystick (set after the press's first deflection was taken).</summary>
+    /// <summary>A finger holds the joystick (set after the press's first deflection was taken), or keys or the stick do.</summary>
     public bool IsControlling { get; private set; }
+
+    /// <summary>The keyboard or the gamepad's stick holds the joystick (no finger does).</summary>
+    public bool IsKeyControlled => _keysHeld;
 
     /// <summary>The finger holding the joystick, or -1.</summary>
     public int FingerId { get; private set; } = -1;
@@ -120,7 +139,7 @@ public class Joystick : Behaviour
         }
         else
         {
-            if (FingerId >= 0) Release();
+            if (FingerId >= 0 || _keysHeld) Release();
             Scene.TryGetSystem<UiSystem>()?.Remove(this);
         }
     }
@@ -141,27 +160,65 @@ public class Joystick : Behaviour
             {
                 var t = touches[i];
                 if (t.FingerId != FingerId) continue;
-                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release();
-                else Deflect(t.Position);
-                return;
+                if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                {
+                    Deflect(t.Position);
+                    return;
+                }
+                break;
             }
+            // The finger is gone; keys still held take the stick on at once.
             Release();
+            FeedFromAxes();
             return;
         }
 
         ShowIdle();
         var area = Area;
-        if (area is null) return;
-        for (var i = 0; i < touches.Count; i++)
+        if (area is not null)
         {
-            var t = touches[i];
-            if (t.Phase != TouchPhase.Began || system.IsClaimed(t.FingerId)) continue;
-            if (!area.ContainsScreenPoint(t.Position)) continue;
-            var over = system.HoveredBy(t.FingerId);
-            if (over is not null && !over.Transform.IsChildOf(Transform)) continue;
-            Press(t.FingerId, t.Position);
+            for (var i = 0; i < touches.Count; i++)
+            {
+                var t = touches[i];
+                if (t.Phase != TouchPhase.Began || system.IsClaimed(t.FingerId)) continue;
+                if (!area.ContainsScreenPoint(t.Position)) continue;
+                var over = system.HoveredBy(t.FingerId);
+                if (over is not null && !over.Transform.IsChildOf(Transform)) continue;
+                if (_keysHeld) Release();
+                Press(t.FingerId, t.Position);
+                return;
+            }
+        }
+        FeedFromAxes();
+    }
+
+    /// <summary>
+    /// Keys and the stick, read through the named axes: held is the raw state (so that letting go releases at once),
+    /// the deflection is the ramped axis, so the keyboard builds up and eases off steering like a game axis.
+    /// </summary>
+    private void FeedFromAxes()
+    {
+        var held = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;
+        if (!held)
+        {
+            if (_keysHeld) Release();
             return;
         }
+        var raw = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (Axes == JoystickAxes.Horizontal) raw.Y = 0f;
+        else if (Axes == JoystickAxes.Vertical) raw.X = 0f;
+        var magnitude = raw.Length();
+        _input = magnitude > 1f ? raw / magnitude : raw;
+        if (!_keysHeld)
+        {
+            _keysHeld = true;
+            TakeHome();
+            // A floating base shows where it rests, so the player sees the handle move.
+            if (BaseIsSeparate && !Background!.SceneObject.ActiveSelf) Background.SceneObject.SetActive(true);
+        }
+        IsControlling = true;
+        var bg = Base;
+        if (Handle is not null && bg is not null) Handle.AnchoredPosition = _input * bg.Rect.Size * 0.5f * _handleRange;
     }
 
     private void Press(int fingerId, Vector2 position)
@@ -181,6 +238,7 @@ public class Joystick : Behaviour
     private void Release()
     {
         FingerId = -1;
+        _keysHeld = false;
         IsControlling = false;
         _input = Vector2.Zero;
         if (Handle is not null) Handle.AnchoredPosition = Vector2.Zero;
@@ -190,7 +248,7 @@ public class Joystick : Behaviour
 
     private void ShowIdle()
     {
-        if (FingerId >= 0 || !BaseIsSeparate) return;
+        if (FingerId >= 0 || _keysHeld || !BaseIsSeparate) return;
         var hide = Mode != JoystickMode.Fixed && HideWhenReleased;
         if (Background!.SceneObject.ActiveSelf == hide) Background.SceneObject.SetActive(!hide);
     }

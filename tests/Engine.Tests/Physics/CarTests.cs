@@ -34,6 +34,29 @@ public class CarTests(ITestOutputHelper output)
 
     private static float Heading(TestCarRig car) => Rotation.Yaw(car.Root.Transform.Rotation);
 
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    public void BrakesStrongerThanTheMotorStopTheCarAndHoldItStill(float motorShare)
+    {
+        // A driver who keeps the throttle where it was while braking: the brakes win, the car stops and stays.
+        var (loop, car) = Parked();
+        DriveUpTo(loop, car, 12f);
+        static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+        for (var t = 0f; t < 6f; t += Step)
+        {
+            car.SetMotorTorque(TestCarRig.MaxBrakeTorque * motorShare);
+            car.SetBrakeTorque(TestCarRig.MaxBrakeTorque);
+            loop.Steps(1);
+        }
+        output.WriteLine($"motor at {motorShare:P0} of the brakes: {Flat(car.Body.Velocity):0.000} m/s after 6 s");
+        Assert.True(Flat(car.Body.Velocity) < 0.02f, $"still rolling at {Flat(car.Body.Velocity)} m/s");
+        var parked = car.Root.Transform.Position;
+        loop.Seconds(2f);
+        Assert.True(Vector3.Distance(parked, car.Root.Transform.Position) < 0.02f, "held still");
+    }
+
     [Fact]
     public void FullThrottleFromRestPassesTenMetresPerSecondWithinThreeSeconds()
     {

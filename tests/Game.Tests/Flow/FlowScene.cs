@@ -59,7 +59,13 @@ internal sealed class FlowScene
 
     private void Build(int levels, float runSeconds)
     {
+        var ground = new SceneObject("Ground") { Layer = Curbside.Engine.Physics.Layers.NameToLayer("Ground") };
+        var box = ground.AddComponent<Curbside.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(200f, 1f, 200f);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        new SceneObject("Upgrades").AddComponent<UpgradableData>();
         var canvas = ScreensLayout.CreateCanvas();
+        CarJoystickContent.Build(canvas.Transform);
         var hud = HudLayout.Build(canvas.RectTransform);
         Progress = hud.PlayerProgress;
         Screens = ScreensLayout.Build(canvas.Transform, Progress, runSeconds);
@@ -80,7 +86,7 @@ internal sealed class FlowScene
             foreach (var color in new[] { CarColor.Yellow, CarColor.Red, CarColor.Blue })
             {
                 var point = new SceneObject($"{color} Spawn", root.Transform);
-                point.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+                point.Transform.LocalPosition = new Vector3(x * 2f, 0.05f, 0f);
                 x += 4f;
                 point.AddComponent<CarSpawner>()._carTemplate = FlowTestCars.Template(color);
             }

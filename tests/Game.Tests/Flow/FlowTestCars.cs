@@ -5,12 +5,7 @@ namespace Curbside.Game.Tests.Flow;
 /// <summary>The flow's tests reach the cars only through here: spawned from plain templates, given kills, wrecked.</summary>
 internal static class FlowTestCars
 {
-    public static Template<Car> Template(CarColor color) => new($"{color} Car", root =>
-    {
-        var car = root.AddComponent<Car>();
-        car._color = color;
-        return car;
-    });
+    public static Template<Car> Template(CarColor color) => CarTemplates.For(color);
 
     public static Car Player => CarSpawner.PlayerCar!;
 

@@ -1,4 +1,4 @@
-/// <summary>Which of the three cars a car is, for its whole life.</summary>
+/// <summary>Which of the level's three cars this is; the yellow one is always the player's.</summary>
 public enum CarColor
 {
     Yellow = 0,

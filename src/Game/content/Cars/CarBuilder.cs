@@ -1,0 +1,273 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+
+/// <summary>
+/// Builds one car under a root object: the physics body (two box colliders, four wheel colliders on the tuned test
+/// car's suspension), the dentable body parts, doors, windows and lights, the wheel meshes and their skid marks, the
+/// name label, the effects, the control source and the <see cref="Car"/> that ties them together. The root's origin is
+/// the road under the middle of the car at rest; the car looks along +Z.
+/// </summary>
+public static class CarBuilder
+{
+    public const float WheelRadius = 0.35f;
+    public const float WheelWidth = 0.28f;
+    public const float WheelX = 0.82f;
+    public const float WheelZ = 1.35f;
+    public const float WheelMountY = 0.5f;
+
+    private static readonly Color Glass = new(0.16f, 0.24f, 0.34f);
+    private static readonly Color Rubber = new(0.16f, 0.16f, 0.18f);
+
+    public static Car Build(SceneObject root, CarTuning tuning)
+    {
+        root.Layer = Layers.NameToLayer("Car");
+        var t = root.Transform;
+
+        var chassis = Collider(t, "Chassis", new Vector3(0f, (CarMeshes.BodyBottom + CarMeshes.BodyTop) * 0.5f, 0f),
+            new Vector3(CarMeshes.BodyWidth, CarMeshes.BodyTop - CarMeshes.BodyBottom, CarMeshes.FrontZ - CarMeshes.RearZ));
+        var cabin = Collider(t, "Cabin", new Vector3(0f, CarMeshes.BodyTop + CarMeshes.CabinHeight * 0.5f, -0.15f),
+            new Vector3(CarMeshes.CabinBottomHalfWidth * 2f - 0.1f, CarMeshes.CabinHeight, 1.8f));
+
+        var paint = new Material(ShaderKind.Lit, tuning.Paint, name: tuning.Name + " Paint");
+        var trim = new Material(ShaderKind.Lit, tuning.Trim, name: tuning.Name + " Trim");
+        var rubber = new Material(ShaderKind.Lit, Rubber, name: "Rubber");
+        BuildBody(t, paint, rubber);
+        var doors = BuildDoors(t, paint, trim);
+        var windows = BuildWindows(t);
+        var lights = BuildLights(t);
+
+        var com = new SceneObject("Center Of Mass", t);
+        com.Transform.LocalPosition = tuning.CenterOfMass;
+
+        var wheelMesh = CarMeshes.Wheel(WheelRadius, WheelWidth);
+        var wheelMaterial = new Material(ShaderKind.Lit, Color.White, name: "Wheel");
+        var front = new[] { Wheel(t, "Front Left", -WheelX, WheelZ, tuning, true), Wheel(t, "Front Right", WheelX, WheelZ, tuning, true) };
+        var rear = new[] { Wheel(t, "Rear Left", -WheelX, -WheelZ, tuning, false), Wheel(t, "Rear Right", WheelX, -WheelZ, tuning, false) };
+        Transform View(WheelCollider wheel) => WheelView(t, wheel, wheelMesh, wheelMaterial);
+        WheelSkidMark Mark(WheelCollider wheel) => SkidMark(t, wheel);
+
+        var label = new SceneObject("Name", t).AddComponent<WorldLabel>();
+        label.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
+        label.FontSize = 0.5f;
+        label.Bold = true;
+        label.Outline = 0.12f;
+        label.OutlineColor = (tuning.Trim * 0.6f) with { A = 1f };
+        label.CastShadows = false;
+
+        var car = root.AddComponent<Car>();
+        car._color = tuning.Color;
+        car._nameField = label;
+        car._allColliders = [chassis, cabin];
+        car._frontWheelColliders = front;
+        car._frontWheelViews = [.. front.Select(View)];
+        car._frontWheelSkidMarks = [.. front.Select(Mark)];
+        car._rearWheelColliders = rear;
+        car._rearWheelViews = [.. rear.Select(View)];
+        car._rearWheelSkidMarks = [.. rear.Select(Mark)];
+        car._centerOfMass = com.Transform;
+        car._driveType = tuning.Drive;
+        car._brakingPower = tuning.BrakingPower;
+        car._steeringMaxAngle = tuning.SteeringMaxAngle;
+        car._doors = doors;
+        car._windows = windows;
+        car._lights = lights;
+        car._damageEffects = CarEffects.DamageSmoke(t, new Vector3(0f, CarMeshes.BodyTop - 0.05f, 1.45f));
+        car._crashEffect = CarEffects.Crash(t, new Vector3(0f, 0.9f, 0f));
+        car._upgradeParticle = CarEffects.Upgrade(t, new Vector3(0f, 1f, 0f));
+        foreach (var door in doors) door!._car = car;
+        foreach (var window in windows) window!._car = car;
+
+        if (tuning.IsPlayer)
+        {
+            car._frontControlDirectionLine = DirectionLine(t, "Direction Line Front", new Vector3(0f, 0.06f, CarMeshes.FrontZ + 0.3f), Quaternion.Identity);
+            car._rearControlDirectionLine = DirectionLine(t, "Direction Line Rear", new Vector3(0f, 0.06f, CarMeshes.RearZ - 0.3f), Rotation.Euler(0f, 180f, 0f));
+            car._control = root.AddComponent<CarJoysticControl>();
+        }
+        else
+        {
+            car._control = root.AddComponent<BrakedBotControl>();
+        }
+
+        var damage = root.AddComponent<CarDamageOnCollision>();
+        damage._car = car;
+
+        // The body goes on last, so that every collider below joins it as the car wakes.
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = tuning.Mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Drag = tuning.Drag;
+        body.AngularDrag = tuning.AngularDrag;
+        body.CenterOfMass = tuning.CenterOfMass;
+        car._rigidbody = body;
+        return car;
+    }
+
+    private static BoxCollider Collider(Transform parent, string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = 0.4f;
+        return box;
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>Bonnet, sides, boot and roof, each its own subdivided mesh, and the bumpers and grille around them.</summary>
+    private static void BuildBody(Transform root, Material paint, Material rubber)
+    {
+        var body = new SceneObject("Body", root).Transform;
+        var waist = (CarMeshes.BodyBottom + CarMeshes.BodyTop) * 0.5f;
+        Part(body, "Bonnet", CarMeshes.Bonnet(), paint, new Vector3(0f, waist, (CarMeshes.BonnetStartZ + CarMeshes.FrontZ) * 0.5f));
+        Part(body, "Sides", CarMeshes.Sides(), paint, new Vector3(0f, waist, (CarMeshes.BootStartZ + CarMeshes.BonnetStartZ) * 0.5f));
+        Part(body, "Boot", CarMeshes.Boot(), paint, new Vector3(0f, waist, (CarMeshes.RearZ + CarMeshes.BootStartZ) * 0.5f));
+        Part(body, "Roof", CarMeshes.Roof(), paint, new Vector3(0f, CarMeshes.BodyTop, 0f));
+
+        var bumper = MeshBuilder.Box(new Vector3(CarMeshes.BodyWidth + 0.08f, 0.24f, 0.24f), Color.White, 4, 1, 1);
+        Part(body, "Bumper Front", bumper, rubber, new Vector3(0f, 0.55f, CarMeshes.FrontZ + 0.04f));
+        Part(body, "Bumper Rear", bumper, rubber, new Vector3(0f, 0.55f, CarMeshes.RearZ - 0.04f));
+        Part(body, "Grille", MeshBuilder.Box(new Vector3(0.7f, 0.16f, 0.04f), Color.White), rubber, new Vector3(0f, 0.78f, CarMeshes.FrontZ + 0.01f));
+        var sill = MeshBuilder.Box(new Vector3(0.06f, 0.12f, CarMeshes.BonnetStartZ - CarMeshes.BootStartZ + 0.6f), Color.White);
+        Part(body, "Sill Left", sill, rubber, new Vector3(-CarMeshes.BodyWidth * 0.5f - 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f));
+        Part(body, "Sill Right", sill, rubber, new Vector3(CarMeshes.BodyWidth * 0.5f + 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f));
+    }
+
+    /// <summary>One door on each side, a shade of the paint with a dark handle, on the middle of the body.</summary>
+    private static CarDoor?[] BuildDoors(Transform root, Material paint, Material trim)
+    {
+        const float length = 1.45f;
+        var height = CarMeshes.BodyTop - CarMeshes.BodyBottom - 0.16f;
+        var mesh = CarMeshes.Door(length, height);
+        var handle = MeshBuilder.Box(new Vector3(0.04f, 0.05f, 0.2f), Color.White);
+        var doors = new CarDoor?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var side = i == 0 ? -1f : 1f;
+            var at = new Vector3(side * (CarMeshes.BodyWidth * 0.5f + 0.02f), CarMeshes.BodyBottom + 0.1f + height * 0.5f, -0.12f);
+            var door = Part(root, i == 0 ? "Door Left" : "Door Right", mesh, paint, at);
+            door.SceneObject.Layer = Layers.NameToLayer("CarDoor");
+            Part(door.Transform, "Handle", handle, trim, new Vector3(side * 0.03f, height * 0.22f, -length * 0.3f));
+            doors[i] = door.SceneObject.AddComponent<CarDoor>();
+        }
+        return doors;
+    }
+
+    /// <summary>Windscreen, rear window and a side window each side, lying on the cabin's faces.</summary>
+    private static CarWindow?[] BuildWindows(Transform root)
+    {
+        var glass = new Material(ShaderKind.Lit, Glass, name: "Glass");
+        glass.SetColor(Material.EmissionColorProperty, new Color(0.04f, 0.07f, 0.1f));
+        var waist = new Vector3(0f, CarMeshes.BodyTop, 0f);
+        static Vector3 P(float side, float up, float along) => CarMeshes.CabinPoint(side, up, along);
+        (string name, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, float inset)[] panes =
+        [
+            ("Windscreen", P(-1, 0.08f, 1), P(1, 0.08f, 1), P(1, 0.95f, 1), P(-1, 0.95f, 1), new Vector3(0f, 0.6f, 1f), 0.1f),
+            ("Rear Window", P(-1, 0.1f, 0), P(1, 0.1f, 0), P(1, 0.92f, 0), P(-1, 0.92f, 0), new Vector3(0f, 0.3f, -1f), 0.12f),
+            ("Window Left", P(-1, 0.1f, 0.08f), P(-1, 0.1f, 0.9f), P(-1, 0.9f, 0.9f), P(-1, 0.9f, 0.08f), -Vector3.UnitX, 0.06f),
+            ("Window Right", P(1, 0.1f, 0.08f), P(1, 0.1f, 0.9f), P(1, 0.9f, 0.9f), P(1, 0.9f, 0.08f), Vector3.UnitX, 0.06f),
+        ];
+        var windows = new CarWindow?[panes.Length];
+        for (var i = 0; i < panes.Length; i++)
+        {
+            var (name, a, b, c, d, outward, inset) = panes[i];
+            var mesh = CarMeshes.Pane(a, b, c, d, outward, inset, out var centre);
+            var pane = Part(root, name, mesh, glass, waist + centre);
+            var window = pane.SceneObject.AddComponent<CarWindow>();
+            window._smashParticleTemplate = CarEffects.GlassTemplate;
+            windows[i] = window;
+        }
+        return windows;
+    }
+
+    /// <summary>Two glowing head lamps at the nose and two red tail lamps at the tail, each with its own glass to break.</summary>
+    private static CarLight[] BuildLights(Transform root)
+    {
+        var head = new Material(ShaderKind.Unlit, new Color(1f, 0.97f, 0.8f), name: "Head Light");
+        head.SetColor(Material.EmissionColorProperty, new Color(0.4f, 0.4f, 0.3f));
+        var tail = new Material(ShaderKind.Unlit, new Color(1f, 0.12f, 0.08f), name: "Tail Light");
+        var lamp = MeshBuilder.Box(new Vector3(0.38f, 0.14f, 0.05f), Color.White);
+        var lights = new List<CarLight>();
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            var h = Part(root, x < 0 ? "Head Light Left" : "Head Light Right", lamp, head, new Vector3(x, 0.84f, CarMeshes.FrontZ + 0.02f));
+            var headLight = h.SceneObject.AddComponent<CarLight>();
+            headLight._smashEffect = CarEffects.LampShards(h.Transform, new Color(1f, 1f, 0.9f));
+            lights.Add(headLight);
+        }
+        foreach (var x in new[] { -0.62f, 0.62f })
+        {
+            var r = Part(root, x < 0 ? "Tail Light Left" : "Tail Light Right", lamp, tail, new Vector3(x, 0.92f, CarMeshes.RearZ - 0.02f));
+            var tailLight = r.SceneObject.AddComponent<CarLight>();
+            tailLight._smashEffect = CarEffects.LampShards(r.Transform, new Color(1f, 0.3f, 0.25f));
+            lights.Add(tailLight);
+        }
+        return [.. lights];
+    }
+
+    private static WheelCollider Wheel(Transform root, string name, float x, float z, CarTuning tuning, bool front)
+    {
+        var o = new SceneObject("Wheel " + name, root);
+        o.Transform.LocalPosition = new Vector3(x, WheelMountY, z);
+        var wheel = o.AddComponent<WheelCollider>();
+        wheel.Radius = WheelRadius;
+        wheel.Mass = 20f;
+        wheel.SuspensionDistance = 0.3f;
+        wheel.SuspensionSpring = new JointSpring(35000f, 4500f, 0.3f);
+        wheel.ForwardFriction = tuning.Forward;
+        wheel.SidewaysFriction = front ? tuning.FrontSideways : tuning.RearSideways;
+        wheel.MaxMotorRpm = tuning.MaxMotorRpm;
+        return wheel;
+    }
+
+    private static Transform WheelView(Transform root, WheelCollider wheel, Mesh mesh, Material material)
+    {
+        var view = Part(root, wheel.Name + " View", mesh, material, wheel.Transform.LocalPosition);
+        // On its wheel (fully extended) from the start, not at the mount, until the first physics step places it.
+        wheel.GetWorldPose(out var position, out var rotation);
+        view.Transform.SetPositionAndRotation(position, rotation);
+        return view.Transform;
+    }
+
+    private static WheelSkidMark SkidMark(Transform root, WheelCollider wheel)
+    {
+        var o = new SceneObject(wheel.Name + " Skid Mark", root);
+        var p = wheel.Transform.LocalPosition;
+        o.Transform.LocalPosition = new Vector3(p.X, 0.02f, p.Z);
+        var mark = o.AddComponent<WheelSkidMark>();
+        mark._trailTemplate = CarEffects.SkidTrail;
+        mark._groundLayer = "Ground";
+        return mark;
+    }
+
+    /// <summary>A line on the road that fades in and out through its material's "_TintColor".</summary>
+    private static CarControlDirectionLine DirectionLine(Transform root, string name, Vector3 at, Quaternion rotation)
+    {
+        var o = new SceneObject(name, root);
+        o.Transform.SetLocalPositionAndRotation(at, rotation);
+        var line = o.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.StartWidth = 0.6f;
+        line.EndWidth = 0.22f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        line.EndColor = new Color(1f, 1f, 1f, 0.15f);
+        line.CastShadows = false;
+        line.Material = new Material(ShaderKind.Unlit, new Color(1f, 0.96f, 0.7f), RenderMode.Transparent, "_TintColor", name);
+        var direction = o.AddComponent<CarControlDirectionLine>();
+        direction._lineRenderer = line;
+        direction._curvatureFactor = 0.13f;
+        direction._minLength = 0.3f;
+        direction._lengthFactor = 0.42f;
+        direction._pointsCount = 10;
+        direction._fadeDuration = 0.25f;
+        return direction;
+    }
+}

@@ -1,0 +1,18 @@
+/// <summary>
+/// The current value of each upgrade. Until the upgrade tables and the stored upgrade levels come with the content,
+/// every upgrade stands at its first level, whose values are below.
+/// </summary>
+public sealed class UpgradableData : Singleton<UpgradableData>
+{
+    internal float _healthValue = 3f;
+    internal float _damageValue = 1f;
+    internal float _speedValue = 8000f;
+
+    public float GetValue(UpgradeType type) => type switch
+    {
+        UpgradeType.Health => _healthValue,
+        UpgradeType.Damage => _damageValue,
+        UpgradeType.Speed => _speedValue,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No such upgrade."),
+    };
+}
