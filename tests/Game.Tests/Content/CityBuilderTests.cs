@@ -14,16 +14,22 @@ public class CityBuilderTests(ITestOutputHelper output)
     private static readonly int Ground = Layers.NameToLayer("Ground");
     private static readonly int Obstacle = Layers.NameToLayer("CarObstacle");
 
-    [Fact]
-    public void RaysOutwardsFromInsideAlwaysMeetTheBoundary()
+    /// <summary>The game's city, and a smaller one with wider streets, to show the builder follows any plan.</summary>
+    public static TheoryData<int> Layouts => new() { 0, 1 };
+
+    private static CityLayout LayoutOf(int which) => which == 0 ? CityLayout.Standard : new CityLayout(3, 3, 38f, 13f);
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void RaysOutwardsFromInsideAlwaysMeetTheBoundary(int layout)
     {
-        var (_, city) = CityScene.Build();
+        var (_, city) = CityScene.Build(LayoutOf(layout));
         var walls = city.Boundary.ToHashSet();
         var inside = city.Layout.Interior;
         Vector3[] origins =
         [
             Vector3.Zero, new(inside.MinX + 1.5f, 0f, inside.MinZ + 1.5f), new(inside.MaxX - 1.5f, 0f, inside.MaxZ - 1.5f),
-            new(inside.MinX + 1.5f, 0f, inside.MaxZ - 1.5f), new(inside.MaxX - 1.5f, 0f, 40f), new(-52f, 0f, 26f),
+            new(inside.MinX + 1.5f, 0f, inside.MaxZ - 1.5f), new(inside.MaxX - 1.5f, 0f, 40f), city.Layout.Blocks[^1].Lot.Centre(),
         ];
         foreach (var origin in origins)
         foreach (var height in new[] { 0.4f, 1.2f, 3.5f })
@@ -42,10 +48,11 @@ public class CityBuilderTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void GroundListIsEveryGroundObjectAndMatchesTheLayoutsHeights()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void GroundListIsEveryGroundObjectAndMatchesTheLayoutsHeights(int layout)
     {
-        var (_, city) = CityScene.Build();
+        var (_, city) = CityScene.Build(LayoutOf(layout));
         var onLayer = CityScene.Walk(city.Root).Where(o => o.Layer == Ground).ToList();
         Assert.Equal(onLayer.OrderBy(o => o.CreationIndex), city.GroundObjects.OrderBy(o => o.CreationIndex));
         foreach (var o in city.GroundObjects)

@@ -50,6 +50,15 @@ public class ShippedLevelsTests
             Assert.Contains(hit.Collider.SceneObject, city.GroundObjects);
             Assert.Equal(city.Layout.RoadHeight, hit.Point.Y, 3);
             Assert.Equal(GroundSurface.Road, city.Layout.SurfaceAt(t.Position));
+            var segment = city.Layout.SegmentAt(t.Position.X, t.Position.Z);
+            if (segment >= 0)
+            {
+                // Along the street, on the right-hand side of the centre line.
+                var s = city.Layout.Segments[segment];
+                Assert.True(MathF.Abs(Vector3.Dot(t.Forward, s.Direction)) > 0.99f, $"{where} faces across the street");
+                var right = new Vector3(t.Forward.Z, 0f, -t.Forward.X);
+                Assert.True(Vector3.Dot(right, t.Position - s.PointAt(0.5f)) > 1f, $"{where} starts on the wrong side of the road");
+            }
 
             // The car's body, front to back, touches nothing solid.
             foreach (var along in new[] { -1.6f, 0f, 1.6f })

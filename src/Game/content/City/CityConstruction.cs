@@ -16,7 +16,6 @@ internal sealed class CityConstruction
     private readonly MeshBatch _glow = new();
     private int _buildingSeed;
     private int _lastFacade = -1;
-    private int _busStops;
 
     public CityConstruction(CityLayout layout, int seed)
     {
@@ -167,7 +166,7 @@ internal sealed class CityConstruction
         var glass = new MeshBatch();
         var solids = new List<SolidShape>();
         foreach (var strip in block.Sidewalks) paving.Ground(strip, Kerb, CityPalette.Paving);
-        KerbEdge(paving, block.Outer, outwards: true);
+        KerbEdge(paving, block.Outer);
 
         for (var side = 0; side < 4; side++) SidewalkFurniture(block, side, props, glass, solids);
 
@@ -198,22 +197,21 @@ internal sealed class CityConstruction
         Solids(group.Transform, "Street Furniture", solids);
     }
 
-    /// <summary>The kerb stones along a rectangle's edge: a light top band and the face down to the road.</summary>
-    private void KerbEdge(MeshBatch b, GroundRect r, bool outwards)
+    /// <summary>The kerb stones round a block: a light top band and the face down to the road.</summary>
+    private void KerbEdge(MeshBatch b, GroundRect r)
     {
         const float band = 0.3f;
         var y = Kerb + 0.002f;
-        var inset = outwards ? band * 0.5f : -band * 0.5f;
+        const float inset = band * 0.5f;
         b.Ground(r.CentreX, r.MinZ + inset, y, r.SizeX, band, CityPalette.KerbTop);
         b.Ground(r.CentreX, r.MaxZ - inset, y, r.SizeX, band, CityPalette.KerbTop);
         b.Ground(r.MinX + inset, r.CentreZ, y, band, r.SizeZ, CityPalette.KerbTop);
         b.Ground(r.MaxX - inset, r.CentreZ, y, band, r.SizeZ, CityPalette.KerbTop);
-        var s = outwards ? 1f : -1f;
         var h = Kerb * 0.5f;
-        b.Quad(new Vector3(r.CentreX, h, r.MinZ), Vector3.UnitX * (r.SizeX * 0.5f), Vector3.UnitY * h, -Vector3.UnitZ * s, CityPalette.Kerb);
-        b.Quad(new Vector3(r.CentreX, h, r.MaxZ), Vector3.UnitX * (r.SizeX * 0.5f), Vector3.UnitY * h, Vector3.UnitZ * s, CityPalette.Kerb);
-        b.Quad(new Vector3(r.MinX, h, r.CentreZ), Vector3.UnitZ * (r.SizeZ * 0.5f), Vector3.UnitY * h, -Vector3.UnitX * s, CityPalette.Kerb);
-        b.Quad(new Vector3(r.MaxX, h, r.CentreZ), Vector3.UnitZ * (r.SizeZ * 0.5f), Vector3.UnitY * h, Vector3.UnitX * s, CityPalette.Kerb);
+        b.Quad(new Vector3(r.CentreX, h, r.MinZ), Vector3.UnitX * (r.SizeX * 0.5f), Vector3.UnitY * h, -Vector3.UnitZ, CityPalette.Kerb);
+        b.Quad(new Vector3(r.CentreX, h, r.MaxZ), Vector3.UnitX * (r.SizeX * 0.5f), Vector3.UnitY * h, Vector3.UnitZ, CityPalette.Kerb);
+        b.Quad(new Vector3(r.MinX, h, r.CentreZ), Vector3.UnitZ * (r.SizeZ * 0.5f), Vector3.UnitY * h, -Vector3.UnitX, CityPalette.Kerb);
+        b.Quad(new Vector3(r.MaxX, h, r.CentreZ), Vector3.UnitZ * (r.SizeZ * 0.5f), Vector3.UnitY * h, Vector3.UnitX, CityPalette.Kerb);
     }
 
     /// <summary>A block side: where it starts, which way it runs, which way is into the block.</summary>
@@ -237,15 +235,8 @@ internal sealed class CityConstruction
 
         var busStop = IsBusStop(block, side);
         StreetFurniture.Tree(props, solids, At(13.5f, strip), _random);
-        if (busStop)
-        {
-            StreetFurniture.BusStop(props, glass, solids, At(length - 13.5f, 0.95f), StreetFurniture.Heading(road));
-            _busStops++;
-        }
-        else
-        {
-            StreetFurniture.Tree(props, solids, At(length - 13.5f, strip), _random);
-        }
+        if (busStop) StreetFurniture.BusStop(props, glass, solids, At(length - 13.5f, 0.95f), StreetFurniture.Heading(road));
+        else StreetFurniture.Tree(props, solids, At(length - 13.5f, strip), _random);
         if (key % 3 == 0) StreetFurniture.Bench(props, solids, At(length * 0.5f - 3.3f, strip), StreetFurniture.Heading(inward));
         if (key % 4 == 1) StreetFurniture.Bin(props, At(length * 0.5f + 3.3f, strip));
         if (key % 5 == 2) StreetFurniture.Hydrant(props, At(10.2f, 0.45f));
@@ -305,7 +296,7 @@ internal sealed class CityConstruction
         var ne = new GroundRect(lot.MaxX - (join[2] ? lot.SizeX - corner : corner), lot.MaxZ - corner, lot.MaxX, lot.MaxZ);
         var nw = new GroundRect(lot.MinX, lot.MaxZ - (join[3] ? lot.SizeZ - corner : corner), lot.MinX + corner, lot.MaxZ);
         foreach (var (rect, joined) in new[] { (sw, join[0]), (se, join[1]), (ne, join[2]), (nw, join[3]) })
-            PutUp(parent, rect, lot, _random.Range(joined ? 3 : 3, joined ? 6 : 7), HouseStyle(), CityPalette.Facades);
+            PutUp(parent, rect, lot, _random.Range(3, joined ? 6 : 7), HouseStyle(), CityPalette.Facades);
 
         var midX0 = lot.MinX + corner;
         var midX1 = lot.MaxX - corner;
@@ -411,13 +402,13 @@ internal sealed class CityConstruction
             paving.Ground(strip, Kerb, CityPalette.Paving);
 
             // The kerb faces the asphalt; the furniture stands along it, lamps leaning over the outer street.
-            var (start, along, inward, length) = OuterSide(side, asphalt);
-            KerbLine(paving, start, along, inward, length);
+            var (start, along, away, length) = OuterSide(side, asphalt);
+            KerbLine(paving, start, along, away, length);
             for (var t = 8f; t < length - 4f; t += 13f)
             {
-                var foot = start + along * t + inward * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
+                var foot = start + along * t + away * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
                 var index = (int)(t / 13f);
-                if (index % 2 == 0) StreetFurniture.Lamp(props, _glow, solids, foot, -inward);
+                if (index % 2 == 0) StreetFurniture.Lamp(props, _glow, solids, foot, -away);
                 else StreetFurniture.Tree(props, solids, foot, _random);
             }
 
@@ -441,16 +432,16 @@ internal sealed class CityConstruction
         }
 
         // Land round the city, out to the horizon.
-        var o2 = interior.Inset(-CityLayout.BoundaryThickness);
+        var outer = interior.Inset(-CityLayout.BoundaryThickness);
         const float far = 600f;
-        _lawns.Ground(new GroundRect(-far, -far, far, o2.MinZ), 0f, Color.White);
-        _lawns.Ground(new GroundRect(-far, o2.MaxZ, far, far), 0f, Color.White);
-        _lawns.Ground(new GroundRect(-far, o2.MinZ, o2.MinX, o2.MaxZ), 0f, Color.White);
-        _lawns.Ground(new GroundRect(o2.MaxX, o2.MinZ, far, o2.MaxZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(-far, -far, far, outer.MinZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(-far, outer.MaxZ, far, far), 0f, Color.White);
+        _lawns.Ground(new GroundRect(-far, outer.MinZ, outer.MinX, outer.MaxZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(outer.MaxX, outer.MinZ, far, outer.MaxZ), 0f, Color.White);
     }
 
-    /// <summary>The outer sidewalk's kerb: starts at one end, runs along, with the sidewalk on the inward side.</summary>
-    private static (Vector3 start, Vector3 along, Vector3 inward, float length) OuterSide(int side, GroundRect asphalt) => side switch
+    /// <summary>The outer sidewalk's kerb line: where it starts, which way it runs, and which way is away from the road.</summary>
+    private static (Vector3 start, Vector3 along, Vector3 away, float length) OuterSide(int side, GroundRect asphalt) => side switch
     {
         0 => (new Vector3(asphalt.MinX, 0f, asphalt.MinZ), Vector3.UnitX, -Vector3.UnitZ, asphalt.SizeX),
         1 => (new Vector3(asphalt.MinX, 0f, asphalt.MaxZ), Vector3.UnitX, Vector3.UnitZ, asphalt.SizeX),
@@ -458,13 +449,13 @@ internal sealed class CityConstruction
         _ => (new Vector3(asphalt.MaxX, 0f, asphalt.MinZ), Vector3.UnitZ, Vector3.UnitX, asphalt.SizeZ),
     };
 
-    private void KerbLine(MeshBatch b, Vector3 start, Vector3 along, Vector3 inward, float length)
+    private void KerbLine(MeshBatch b, Vector3 start, Vector3 along, Vector3 away, float length)
     {
         const float band = 0.3f;
         var mid = start + along * (length * 0.5f);
-        b.Quad(mid + inward * (band * 0.5f) + Vector3.UnitY * (Kerb + 0.002f), along * (length * 0.5f), inward * (band * 0.5f), Vector3.UnitY,
+        b.Quad(mid + away * (band * 0.5f) + Vector3.UnitY * (Kerb + 0.002f), along * (length * 0.5f), away * (band * 0.5f), Vector3.UnitY,
             CityPalette.KerbTop);
-        b.Quad(mid + Vector3.UnitY * (Kerb * 0.5f), along * (length * 0.5f), Vector3.UnitY * (Kerb * 0.5f), -inward, CityPalette.Kerb);
+        b.Quad(mid + Vector3.UnitY * (Kerb * 0.5f), along * (length * 0.5f), Vector3.UnitY * (Kerb * 0.5f), -away, CityPalette.Kerb);
     }
 
     /// <summary>A brick wall with pilasters and a coping, painted panels between the pilasters.</summary>
@@ -477,8 +468,9 @@ internal sealed class CityConstruction
         var centre = wall.Centre(Kerb);
         var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
         var inward = side switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => Vector3.UnitX, _ => -Vector3.UnitX };
-        var size = alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length);
-        b.Box(centre, size, CityPalette.Wall);
+        // From the land outside (road height) up, so no gap shows under it on the far side.
+        var size = alongX ? new Vector3(length, height + Kerb, thickness) : new Vector3(thickness, height + Kerb, length);
+        b.Box(wall.Centre(), size, CityPalette.Wall);
         b.Box(centre + Vector3.UnitY * height, alongX ? new Vector3(length, 0.18f, thickness + 0.2f) : new Vector3(thickness + 0.2f, 0.18f, length),
             CityPalette.WallCap);
         const float bay = 8f;

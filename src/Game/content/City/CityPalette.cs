@@ -6,12 +6,12 @@ public static class CityPalette
     public static readonly Color AsphaltJunction = Color.FromHex("#454953");
     public static readonly Color Marking = Color.FromHex("#F4F2E8");
     public static readonly Color MarkingYellow = Color.FromHex("#F2C94C");
-    public static readonly Color Paving = Color.FromHex("#B5B0A6");
-    public static readonly Color PavingPath = Color.FromHex("#E2D6BF");
-    public static readonly Color PlazaPaving = Color.FromHex("#CBC0AB");
+    public static readonly Color Paving = Color.FromHex("#A39E94");
+    public static readonly Color PavingPath = Color.FromHex("#C9BC9F");
+    public static readonly Color PlazaPaving = Color.FromHex("#B3A993");
     public static readonly Color Kerb = Color.FromHex("#B9B5AD");
-    public static readonly Color KerbTop = Color.FromHex("#D2CEC5");
-    public static readonly Color Lawn = Color.FromHex("#74B35F");
+    public static readonly Color KerbTop = Color.FromHex("#BDB9B0");
+    public static readonly Color Lawn = Color.FromHex("#5E9A4A");
     public static readonly Color TreePit = Color.FromHex("#6B5A48");
     public static readonly Color Trunk = Color.FromHex("#7A5538");
     public static readonly Color[] Leaves =
