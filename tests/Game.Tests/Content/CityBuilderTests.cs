@@ -96,7 +96,6 @@ public class CityBuilderTests(ITestOutputHelper output)
 
             Assert.Same(o.GetComponent<MeshRenderer>(), b._renderer);
             Assert.Same(b._opaqueMaterial, b._renderer!.SharedMaterial);
-            Assert.True(b._isOpaque);
             Assert.False(b._opaqueMaterial!.IsTransparent);
             Assert.True(b._transparentMaterial!.IsTransparent);
             // The fade animates this colour's alpha, so it has to be the one the material draws with.

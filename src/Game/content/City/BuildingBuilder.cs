@@ -36,7 +36,6 @@ public static class BuildingBuilder
         fade._renderer = renderer;
         fade._opaqueMaterial = materials.Building;
         fade._transparentMaterial = materials.BuildingFaded;
-        fade._isOpaque = true;
         return fade;
     }
 

@@ -42,7 +42,6 @@ public static class ObstacleBuilder
             fade._renderer = renderer;
             fade._opaqueMaterial = kit.Material;
             fade._transparentMaterial = kit.FadedMaterial;
-            fade._isOpaque = true;
         }
         return o;
     }
