@@ -1,0 +1,20 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+
+/// <summary>
+/// What <see cref="CityBuilder.Build"/> made. <see cref="GroundObjects"/> are the scene objects on the "Ground" layer,
+/// each with its collider (the road slab, every block's slab, the outer sidewalks). <see cref="GroundMaterial"/> is
+/// the shared material of the lawns and the land outside the wall, drawn by <see cref="TintedRenderers"/>; setting
+/// its colour tints the city. <see cref="Layout"/> is the street plan; <see cref="SpawnPoints"/> are lane middles a
+/// car can start from. <see cref="Boundary"/> are the walls round the city; <see cref="Buildings"/> every building.
+/// </summary>
+public sealed record CityBuild(
+    SceneObject Root,
+    IReadOnlyList<SceneObject> GroundObjects,
+    Material GroundMaterial,
+    IReadOnlyList<Renderer> TintedRenderers,
+    CityLayout Layout,
+    IReadOnlyList<RoadPoint> SpawnPoints,
+    IReadOnlyList<Collider> Boundary,
+    IReadOnlyList<CameraObstacle> Buildings,
+    CityMaterials Materials);

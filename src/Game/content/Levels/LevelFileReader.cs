@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+/// <summary>
+/// Reads the catalogue and the level files and checks every value against the city, so that a level that would put a
+/// car on a sidewalk or a van in a house never gets as far as the scene. The first problem found is reported.
+/// </summary>
+internal static partial class LevelFileReader
+{
+    public const float MinRunSeconds = 20f;
+    public const float MaxRunSeconds = 600f;
+    public const int MaxNameLength = 40;
+
+    /// <summary>Cars start at least this far apart (centre to centre).</summary>
+    public const float MinSpawnDistance = 6f;
+
+    /// <summary>Room kept between a starting car and any obstacle.</summary>
+    public const float ObstacleClearance = 0.5f;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles"];
+    private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
+    private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading"];
+
+    [GeneratedRegex("^[A-Za-z0-9_][A-Za-z0-9._-]*\\.json$")]
+    private static partial Regex FileNamePattern();
+
+    [GeneratedRegex("^#[0-9A-Fa-f]{6}$")]
+    private static partial Regex ColourPattern();
+
+    public static List<LevelDefinition> ReadCatalogue(string directory, CityLayout layout)
+    {
+        var file = Path.Combine(directory, LevelCatalogue.CatalogueFileName);
+        using var doc = Parse(file);
+        var root = doc.RootElement;
+        Expect(root, JsonValueKind.Object, file, "(root)");
+        Only(root, file, "", ["levels"]);
+        var levels = Required(root, "levels", file, "");
+        Expect(levels, JsonValueKind.Array, file, "levels");
+        if (levels.GetArrayLength() == 0) throw new LevelFileException(file, "levels", "the catalogue lists no levels");
+
+        var listed = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var result = new List<LevelDefinition>();
+        var i = 0;
+        foreach (var entry in levels.EnumerateArray())
+        {
+            var field = $"levels[{i}]";
+            Expect(entry, JsonValueKind.String, file, field);
+            var name = entry.GetString()!;
+            if (!FileNamePattern().IsMatch(name))
+                throw new LevelFileException(file, field, $"\"{name}\" is not a level file name (letters, digits, '.', '-' or '_', ending in .json, no folders)");
+            if (listed.TryGetValue(name, out var first))
+                throw new LevelFileException(file, field, $"\"{name}\" is already listed as levels[{first}]");
+            listed[name] = i;
+            var path = Path.Combine(directory, name);
+            if (!File.Exists(path)) throw new LevelFileException(file, field, $"\"{name}\" does not exist in {directory}");
+            var level = ReadLevel(path, layout);
+            if (names.TryGetValue(level.Name, out var other))
+                throw new LevelFileException(path, "name", $"\"{level.Name}\" is already the name of {other}");
+            names[level.Name] = name;
+            result.Add(level);
+            i++;
+        }
+        return result;
+    }
+
+    public static LevelDefinition ReadLevel(string file, CityLayout layout)
+    {
+        using var doc = Parse(file);
+        var root = doc.RootElement;
+        Expect(root, JsonValueKind.Object, file, "(root)");
+        Only(root, file, "", LevelFields);
+
+        var name = Text(root, "name", file, "").Trim();
+        if (name.Length == 0) throw new LevelFileException(file, "name", "must not be empty");
+        if (name.Length > MaxNameLength) throw new LevelFileException(file, "name", $"is {name.Length} characters long, at most {MaxNameLength} fit the screens");
+
+        var run = Number(root, "runSeconds", file, "");
+        if (run is < MinRunSeconds or > MaxRunSeconds)
+            throw new LevelFileException(file, "runSeconds", $"must be between {MinRunSeconds:0} and {MaxRunSeconds:0} seconds, found {F(run)}");
+
+        var tintText = Text(root, "groundTint", file, "");
+        if (!ColourPattern().IsMatch(tintText))
+            throw new LevelFileException(file, "groundTint", $"\"{tintText}\" is not a colour written like \"#74B35F\"");
+
+        // Obstacles first: the spawn points are checked against them.
+        var obstacles = Obstacles(Required(root, "obstacles", file, ""), file, layout);
+        var spawns = Spawns(Required(root, "spawns", file, ""), file, layout, obstacles);
+        return new LevelDefinition(Path.GetFileName(file), name, run, Color.FromHex(tintText), spawns, obstacles);
+    }
+
+    // ---------------------------------------------------------------- parts
+
+    private static List<LevelObstacle> Obstacles(JsonElement array, string file, CityLayout layout)
+    {
+        Expect(array, JsonValueKind.Array, file, "obstacles");
+        var list = new List<LevelObstacle>();
+        var i = 0;
+        foreach (var o in array.EnumerateArray())
+        {
+            var field = $"obstacles[{i}]";
+            Expect(o, JsonValueKind.Object, file, field);
+            Only(o, file, field, ObstacleFields);
+            var kindText = Text(o, "kind", file, field);
+            if (!ObstacleShapes.TryParse(kindText, out var kind))
+                throw new LevelFileException(file, field + ".kind",
+                    $"\"{kindText}\" is not an obstacle kind ({string.Join(", ", ObstacleShapes.Names)})");
+            var x = Number(o, "x", file, field);
+            var z = Number(o, "z", file, field);
+            var heading = Heading(Number(o, "heading", file, field));
+            var obstacle = new LevelObstacle(kind, new Vector3(x, layout.RoadHeight, z), heading);
+            if (layout.SurfaceAt(x, z) == GroundSurface.Outside)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is outside the city ({Extent(layout)})");
+            if (layout.SurfaceAt(x, z) != GroundSurface.Road)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is not on a road: it lies on {Where(layout, x, z)}");
+            foreach (var c in obstacle.Footprint.Corners())
+                if (layout.SurfaceAt(c.X, c.Y) != GroundSurface.Road)
+                    throw new LevelFileException(file, field,
+                        $"a {ObstacleShapes.Name(kind)} with heading {F(heading)} here reaches off the road: its corner ({F(c.X)}, {F(c.Y)}) lies on {Where(layout, c.X, c.Y)}");
+            list.Add(obstacle);
+            i++;
+        }
+        return list;
+    }
+
+    private static List<LevelSpawn> Spawns(JsonElement array, string file, CityLayout layout, List<LevelObstacle> obstacles)
+    {
+        Expect(array, JsonValueKind.Array, file, "spawns");
+        if (array.GetArrayLength() != 3)
+            throw new LevelFileException(file, "spawns", $"expected 3 spawn points (yellow, red and blue), found {array.GetArrayLength()}");
+        var list = new List<LevelSpawn>();
+        var i = 0;
+        foreach (var s in array.EnumerateArray())
+        {
+            var field = $"spawns[{i}]";
+            Expect(s, JsonValueKind.Object, file, field);
+            Only(s, file, field, SpawnFields);
+            var colourText = Text(s, "color", file, field);
+            if (!TryColour(colourText, out var colour))
+                throw new LevelFileException(file, field + ".color", $"\"{colourText}\" is not a car colour (yellow, red, blue)");
+            var earlier = list.FindIndex(e => e.Color == colour);
+            if (earlier >= 0)
+                throw new LevelFileException(file, field + ".color", $"\"{colourText}\" is already the colour of spawns[{earlier}]");
+            var x = Number(s, "x", file, field);
+            var z = Number(s, "z", file, field);
+            var heading = Heading(Number(s, "heading", file, field));
+            var spawn = new LevelSpawn(colour, new Vector3(x, layout.RoadHeight, z), heading);
+
+            var surface = layout.SurfaceAt(x, z);
+            if (surface == GroundSurface.Outside)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is outside the city ({Extent(layout)})");
+            if (surface != GroundSurface.Road)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is not on a road: it lies on {Where(layout, x, z)}");
+            foreach (var c in spawn.Footprint.Corners())
+                if (layout.SurfaceAt(c.X, c.Y) != GroundSurface.Road)
+                    throw new LevelFileException(file, field,
+                        $"a car with heading {F(heading)} here stands partly off the road: its corner ({F(c.X)}, {F(c.Y)}) lies on {Where(layout, c.X, c.Y)}");
+            var room = spawn.Footprint with
+            {
+                HalfWidth = LevelSpawn.CarHalfWidth + ObstacleClearance,
+                HalfLength = LevelSpawn.CarHalfLength + ObstacleClearance,
+            };
+            var blocked = obstacles.FindIndex(o => o.Footprint.Overlaps(room));
+            if (blocked >= 0)
+                throw new LevelFileException(file, field,
+                    $"a car here would start inside obstacles[{blocked}] (a {ObstacleShapes.Name(obstacles[blocked].Kind)})");
+            for (var k = 0; k < list.Count; k++)
+            {
+                var d = Vector2.Distance(new Vector2(x, z), new Vector2(list[k].Position.X, list[k].Position.Z));
+                if (d < MinSpawnDistance)
+                    throw new LevelFileException(file, field, $"is only {F(d)} m from spawns[{k}]; cars start at least {MinSpawnDistance:0} m apart");
+            }
+            list.Add(spawn);
+            i++;
+        }
+        return list;
+    }
+
+    // ---------------------------------------------------------------- json
+
+    private static JsonDocument Parse(string file)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(file)) throw new LevelFileException(file, "(file)", "does not exist");
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, "(file)", $"cannot be read: {e.Message}");
+        }
+        try
+        {
+            return JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var column = (e.BytePositionInLine ?? 0) + 1;
+            throw new LevelFileException(file, "(json)", $"is not valid JSON (line {line}, column {column})");
+        }
+    }
+
+    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
+
+    private static void Only(JsonElement obj, string file, string path, string[] allowed)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (Array.IndexOf(allowed, p.Name) < 0)
+                throw new LevelFileException(file, Join(path, p.Name), $"unknown field (expected {string.Join(", ", allowed)})");
+    }
+
+    private static JsonElement Required(JsonElement obj, string name, string file, string path) =>
+        obj.TryGetProperty(name, out var value) ? value : throw new LevelFileException(file, Join(path, name), "missing");
+
+    private static string Text(JsonElement obj, string name, string file, string path)
+    {
+        var v = Required(obj, name, file, path);
+        Expect(v, JsonValueKind.String, file, Join(path, name));
+        return v.GetString()!;
+    }
+
+    private static float Number(JsonElement obj, string name, string file, string path)
+    {
+        var v = Required(obj, name, file, path);
+        Expect(v, JsonValueKind.Number, file, Join(path, name));
+        var d = v.GetDouble();
+        if (!double.IsFinite(d) || Math.Abs(d) > 1e6) throw new LevelFileException(file, Join(path, name), $"{v.GetRawText()} is out of range");
+        return (float)d;
+    }
+
+    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field)
+    {
+        if (v.ValueKind != kind) throw new LevelFileException(file, field, $"expected {KindName(kind)}, found {KindName(v.ValueKind)}");
+    }
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    // ---------------------------------------------------------------- values
+
+    private static bool TryColour(string text, out CarColor colour)
+    {
+        foreach (var c in new[] { CarColor.Yellow, CarColor.Red, CarColor.Blue })
+        {
+            if (!string.Equals(text, c.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+            colour = c;
+            return true;
+        }
+        colour = default;
+        return false;
+    }
+
+    private static float Heading(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private static string Extent(CityLayout layout) =>
+        $"x from {F(layout.Interior.MinX)} to {F(layout.Interior.MaxX)}, z from {F(layout.Interior.MinZ)} to {F(layout.Interior.MaxZ)}";
+
+    /// <summary>Names the ground at a point for a message.</summary>
+    private static string Where(CityLayout layout, float x, float z)
+    {
+        var block = layout.BlockAt(x, z);
+        return layout.SurfaceAt(x, z) switch
+        {
+            GroundSurface.Outside => "the far side of the city wall",
+            GroundSurface.Road => "the road",
+            GroundSurface.Lot => $"the building lot of block ({block!.Column}, {block.Row})",
+            _ => block is null ? "the sidewalk along the city wall" : $"the sidewalk of block ({block.Column}, {block.Row})",
+        };
+    }
+}

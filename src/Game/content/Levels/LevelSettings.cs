@@ -1,0 +1,15 @@
+/// <summary>The values of the level a placed template belongs to, kept on the template's root for whoever sets the run up.</summary>
+public sealed class LevelSettings : Behaviour
+{
+    internal string _levelName = "";
+    internal float _runSeconds;
+    internal Color _groundTint = Color.White;
+
+    public string LevelName => _levelName;
+
+    /// <summary>How long a run of this level lasts, in seconds.</summary>
+    public float RunSeconds => _runSeconds;
+
+    /// <summary>The colour of the lawns and the land round the city in this level.</summary>
+    public Color GroundTint => _groundTint;
+}

@@ -1,0 +1,165 @@
+using Curbside.Engine.Mathematics;
+
+namespace Curbside.Game.Tests.Content;
+
+/// <summary>Level and catalogue files written to a scratch folder, read back through the loader.</summary>
+public sealed class LevelFileValidationTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelFileValidationTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private const string Good = """
+        {
+          "name": "Test Town",
+          "runSeconds": 60,
+          "groundTint": "#74B35F",
+          "spawns": [
+            { "color": "yellow", "x": 3, "z": -30, "heading": 0 },
+            { "color": "red", "x": -3, "z": 30, "heading": 180 },
+            { "color": "blue", "x": 30, "z": 3, "heading": -90 }
+          ],
+          "obstacles": [
+            { "kind": "barrier", "x": -3.5, "z": -20, "heading": 0 },
+            { "kind": "van", "x": 4.4, "z": 20, "heading": 0 }
+          ]
+        }
+        """;
+
+    private string Write(string name, string text)
+    {
+        File.WriteAllText(Path.Combine(_dir, name), text);
+        return Path.Combine(_dir, name);
+    }
+
+    private void Catalogue(params string[] files) =>
+        Write("catalogue.json", "{ \"levels\": [" + string.Join(", ", files.Select(f => $"\"{f}\"")) + "] }");
+
+    private string LoadError()
+    {
+        Assert.False(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error));
+        Assert.Null(catalogue);
+        Assert.DoesNotContain('\n', error);
+        Assert.Equal(error, Assert.Throws<LevelFileException>(() => LevelCatalogue.Load(_dir)).Message);
+        return error;
+    }
+
+    [Fact]
+    public void AGoodFileLoadsWithItsValues()
+    {
+        Write("a.json", Good);
+        Catalogue("a.json");
+        Assert.True(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error), error);
+        var level = Assert.Single(catalogue.Levels);
+        Assert.Equal("a.json", level.File);
+        Assert.Equal("Test Town", level.Name);
+        Assert.Equal(60f, level.RunSeconds);
+        Assert.Equal(Color.FromHex("#74B35F"), level.GroundTint);
+        Assert.Equal([CarColor.Yellow, CarColor.Red, CarColor.Blue], level.Spawns.Select(s => s.Color));
+        Assert.Equal(new Vector3(30f, 0f, 3f), level.Spawn(CarColor.Blue).Position);
+        Assert.Equal(270f, level.Spawn(CarColor.Blue).Heading);
+        Assert.Equal([ObstacleKind.Barrier, ObstacleKind.Van], level.Obstacles.Select(o => o.Kind));
+        Assert.Equal(new Vector3(4.4f, 0f, 20f), level.Obstacles[1].Position);
+    }
+
+    /// <summary>
+    /// Each case rewrites parts of the good file ("old|new", several joined by ";;", or "*|text" for a whole new text);
+    /// the message must name the file and the field and say what is wrong.
+    /// </summary>
+    public static TheoryData<string, string, string, string> BadLevels => new()
+    {
+        { "missing field", "\"runSeconds\": 60,|", "runSeconds", "missing" },
+        { "missing obstacle field", "\"kind\": \"van\", \"x\": 4.4,|\"x\": 4.4,", "obstacles[1].kind", "missing" },
+        { "wrong type", "\"runSeconds\": 60|\"runSeconds\": \"long\"", "runSeconds", "expected a number, found a text" },
+        { "list expected", "\"spawns\": [|\"spawns\": { \"list\": [;;  ],\n  \"obstacles\"|  ] },\n  \"obstacles\"", "spawns", "expected a list, found an object" },
+        { "heading as text", "\"z\": -30, \"heading\": 0|\"z\": -30, \"heading\": \"north\"", "spawns[0].heading", "expected a number, found a text" },
+        { "run too short", "\"runSeconds\": 60|\"runSeconds\": 5", "runSeconds", "between 20 and 600 seconds, found 5" },
+        { "bad tint", "\"#74B35F\"|\"green\"", "groundTint", "\"green\" is not a colour" },
+        { "empty name", "\"Test Town\"|\"   \"", "name", "must not be empty" },
+        { "unknown field", "\"runSeconds\": 60,|\"runSeconds\": 60, \"speed\": 3,", "speed", "unknown field" },
+        { "unknown spawn field", "\"color\": \"yellow\",|\"color\": \"yellow\", \"y\": 1,", "spawns[0].y", "unknown field" },
+        { "spawn off the city", "\"x\": -3, \"z\": 30|\"x\": -300, \"z\": 30", "spawns[1]", "(-300, 30) is outside the city" },
+        { "spawn on a sidewalk", "\"x\": 3, \"z\": -30|\"x\": 8, \"z\": -30", "spawns[0]", "not on a road: it lies on the sidewalk of block (2, 1)" },
+        { "spawn in a lot", "\"x\": 3, \"z\": -30|\"x\": 26, \"z\": -26", "spawns[0]", "the building lot of block (2, 1)" },
+        { "spawn on the outer sidewalk", "\"x\": 30, \"z\": 3|\"x\": 30, \"z\": 112", "spawns[2]", "the sidewalk along the city wall" },
+        { "spawn half off the road", "\"x\": 3, \"z\": -30|\"x\": 5.5, \"z\": -30", "spawns[0]", "stands partly off the road" },
+        { "spawn across the kerb", "\"x\": 30, \"z\": 3, \"heading\": -90|\"x\": 30, \"z\": 4.5, \"heading\": 0", "spawns[2]", "stands partly off the road" },
+        { "duplicate colour", "\"color\": \"blue\"|\"color\": \"Red\"", "spawns[2].color", "\"Red\" is already the colour of spawns[1]" },
+        { "unknown colour", "\"color\": \"red\"|\"color\": \"green\"", "spawns[1].color", "\"green\" is not a car colour (yellow, red, blue)" },
+        { "two spawns", "{ \"color\": \"blue\", \"x\": 30, \"z\": 3, \"heading\": -90 }|", "spawns", "expected 3 spawn points" },
+        { "spawns too close", "\"x\": -3, \"z\": 30|\"x\": -1, \"z\": -28", "spawns[1]", "only 4.47 m from spawns[0]" },
+        { "spawn inside an obstacle", "\"x\": 4.4, \"z\": 20|\"x\": 3, \"z\": -27", "spawns[0]", "would start inside obstacles[1] (a van)" },
+        { "unknown obstacle", "\"kind\": \"van\"|\"kind\": \"tank\"", "obstacles[1].kind", "\"tank\" is not an obstacle kind (barrier, roadworks, van, bus, planter, skip)" },
+        { "obstacle on a sidewalk", "\"x\": 4.4, \"z\": 20|\"x\": -8, \"z\": 20", "obstacles[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },
+        { "obstacle reaching off the road", "\"kind\": \"van\", \"x\": 4.4, \"z\": 20, \"heading\": 0|\"kind\": \"bus\", \"x\": 2, \"z\": 20, \"heading\": 90",
+            "obstacles[1]", "a bus with heading 90 here reaches off the road" },
+        { "not json", "\"runSeconds\": 60,|\"runSeconds\": 60", "(json)", "is not valid JSON (line 4" },
+        { "not an object", "*|[1, 2]", "(root)", "expected an object, found a list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void ABadLevelFileIsNamedWithItsFieldAndProblem(string @case, string edit, string field, string problem)
+    {
+        var text = Good;
+        foreach (var pair in edit.Split(";;"))
+        {
+            var parts = pair.Split('|');
+            if (parts[0] == "*")
+            {
+                text = parts[1];
+                continue;
+            }
+            Assert.Contains(parts[0], text);
+            text = ReplaceFirst(text, parts[0], parts[1]);
+        }
+        var file = Write("bad.json", text);
+        Write("ok.json", Good.Replace("Test Town", "Other Town"));
+        Catalogue("ok.json", "bad.json");
+
+        var error = LoadError();
+        Assert.StartsWith($"{file}: {field}: ", error);
+        Assert.True(error.Contains(problem, StringComparison.Ordinal), $"{@case}: {error}");
+    }
+
+    private static string ReplaceFirst(string text, string what, string with)
+    {
+        var at = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+
+    public static TheoryData<string, string, string> BadCatalogues => new()
+    {
+        { "{ \"levels\": [\"a.json\", \"missing.json\"] }", "levels[1]", "\"missing.json\" does not exist" },
+        { "{ \"levels\": [\"../a.json\"] }", "levels[0]", "is not a level file name" },
+        { "{ \"levels\": [\"a.json\", \"A.json\"] }", "levels[1]", "already listed as levels[0]" },
+        { "{ \"levels\": [] }", "levels", "the catalogue lists no levels" },
+        { "{ \"levels\": [3] }", "levels[0]", "expected a text, found a number" },
+        { "{ \"level\": [\"a.json\"] }", "level", "unknown field (expected levels)" },
+        { "{ }", "levels", "missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCatalogues))]
+    public void ABadCatalogueIsNamedWithItsFieldAndProblem(string text, string field, string problem)
+    {
+        Write("a.json", Good);
+        var file = Write("catalogue.json", text);
+        var error = LoadError();
+        Assert.StartsWith($"{file}: {field}: ", error);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingCatalogueAndATwiceUsedNameAreReported()
+    {
+        Assert.Equal($"{Path.Combine(_dir, "catalogue.json")}: (file): does not exist", LoadError());
+
+        Write("a.json", Good);
+        var second = Write("b.json", Good);
+        Catalogue("a.json", "b.json");
+        Assert.Equal($"{second}: name: \"Test Town\" is already the name of a.json", LoadError());
+    }
+}
