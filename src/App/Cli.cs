@@ -43,6 +43,12 @@ public static class Cli
         {
             return Run(options, args);
         }
+        catch (LevelFileException e)
+        {
+            // A bad content file is the user's to fix: one line that names it, no trace.
+            Console.Error.WriteLine($"curbside: {e.Message}");
+            return ExitFailure;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"curbside: {e.Message}");
@@ -90,8 +96,14 @@ public static class Cli
     }
 
     /// <summary>What the run shows: the engine sandbox or the drawing showcase when asked, the game otherwise.</summary>
-    private static Action SceneFor(Options options) =>
-        options.Sandbox ? SandboxScene.Build : options.Showcase ? ShowcaseScene.Build : static () => { };
+    private static Action SceneFor(Options options)
+    {
+        if (options.Sandbox) return SandboxScene.Build;
+        if (options.Showcase) return ShowcaseScene.Build;
+        DebugLogController.KeepLogOn = options.Verbose;
+        var start = options.Level - 1;
+        return () => GameScene.Build(start);
+    }
 
     private static int RunWindowed(Options options)
     {
@@ -167,7 +179,7 @@ public static class Cli
         EngineServices.Haptics = new DesktopHaptics();
     }
 
-    private static void RunHeadless(GameLoop loop, Options options)
+    internal static void RunHeadless(GameLoop loop, Options options)
     {
         const float dt = 1f / 60f;
         var frames = options.Frames;

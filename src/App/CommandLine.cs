@@ -23,6 +23,9 @@ public static class CommandLine
             static (o, v) => o with { Screenshot = NotBlank("--screenshot", "a file name", v) }),
         CommandLineOption.Flag("--sandbox", "open the engine sandbox instead of the game", static o => o with { Sandbox = true }) with { Choice = SceneChoice },
         CommandLineOption.Flag("--showcase", "open the engine's drawing showcase instead of the game", static o => o with { Showcase = true }) with { Choice = SceneChoice },
+        CommandLineOption.Valued("--level", "N", "start the game at level N (1-based) without changing the stored level",
+            static (o, v) => o with { Level = PositiveInt("--level", v) }),
+        CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
     ];

@@ -15,5 +15,10 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public bool Sandbox { get; init; }
     public bool Showcase { get; init; }
+
+    /// <summary>1-based level to start at for this run only; null plays the stored level.</summary>
+    public int? Level { get; init; }
+
+    public bool Verbose { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
 }

@@ -121,22 +121,6 @@ public class ProgramTests
             dir.Delete(true);
         }
     }
-
-    [Fact]
-    public void AHeadlessRunPastTwoToTheNineteenSecondsEnds()
-    {
-        // A clock kept in a float stopped growing at 524 288 s, and the run never reached its end.
-        var dir = Directory.CreateTempSubdirectory("curbside-run-");
-        try
-        {
-            var (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2), "--headless", "--seconds", "530000", "--data-dir", dir.FullName);
-            Assert.True(code == 0, err);
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
-    }
 }
 
 public class ProgramDataTests

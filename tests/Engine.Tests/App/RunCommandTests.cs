@@ -11,7 +11,7 @@ public class RunCommandTests
             var (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2),
                 "--headless", "--frames", "10", "--data-dir", dir.FullName, "--run", "Nobody.Home");
             Assert.Equal(1, code);
-            Assert.Contains("curbside: Unknown command 'Nobody.Home'. The scene has no exposed commands.", err);
+            Assert.Contains("curbside: Unknown command 'Nobody.Home'. Commands in the scene: ", err);
 
             (code, _, err) = ProgramRunner.Run(TimeSpan.FromMinutes(2),
                 "--headless", "--frames", "1", "--data-dir", dir.FullName, "--run", "Nobody.Home");

@@ -12,4 +12,10 @@ public sealed class LevelSettings : Behaviour
 
     /// <summary>The colour of the lawns and the land round the city in this level.</summary>
     public Color GroundTint => _groundTint;
+
+    // Placed before the flow resets the timer, so each level's run has its own length.
+    protected override void Awake()
+    {
+        if (_runSeconds > 0f && LevelTimer.Instance is { } timer) timer._initialTime = _runSeconds;
+    }
 }

@@ -12,6 +12,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     internal LevelDataProvider _levelDataProvider = null!;
     internal LevelCompleteDetector _levelCompleteDetector = null!;
 
+    /// <summary>When 0 or more, the index to start at instead of the stored one (a run started at a chosen level); the store is left alone.</summary>
+    internal int _startLevelOverride = -1;
+
     private LevelData? _currentLevelData;
     private int _currentLevelIndex;
 
@@ -32,7 +35,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     protected override void Awake()
     {
         FindSiblings();
-        _currentLevelIndex = Prefs.GetInt(CurrentLevelKey, 0);
+        _currentLevelIndex = _startLevelOverride >= 0 ? _startLevelOverride : Prefs.GetInt(CurrentLevelKey, 0);
         if (_currentLevelIndex < 0)
         {
             // A hand-edited store: a negative index names no level.

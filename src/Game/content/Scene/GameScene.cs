@@ -1,0 +1,56 @@
+using Curbside.Engine.Rendering;
+
+/// <summary>
+/// The game: one persistent scene with the city, the light, the chase camera, the canvas (joystick, HUD, screens)
+/// and the managers, which place the stored level's template and its three cars when the scene starts.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>What the scene was built from, for the program and the tests that drive it.</summary>
+    public static GameSceneParts? Current { get; private set; }
+
+    /// <summary>
+    /// Builds the game into the current scene (call inside <c>Scene.Load</c>). Level files are read from
+    /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
+    /// file stops the build with a <see cref="LevelFileException"/> before anything is placed.
+    /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
+    /// </summary>
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null)
+    {
+        var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 1.05f;
+        light.AmbientColor = new Color(0.5f, 0.54f, 0.62f);
+        sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
+
+        var city = CityBuilder.Build(layout: layoutCatalogue.Layout);
+
+        var rig = CameraRigContent.Build();
+        rig.Camera.BackgroundColor = CityPalette.Sky;
+        rig.Camera.FogStart = 90f;
+        rig.Camera.FogEnd = 260f;
+
+        // Drawing order on the canvas is creation order: the joystick first (it covers the screen but draws only its
+        // stick), then the HUD, then the screens that pop up over both.
+        var canvas = ScreensLayout.CreateCanvas();
+        var joystick = CarJoystickContent.Build(canvas.Transform);
+        var hud = HudLayout.Build(canvas.RectTransform);
+        var screens = ScreensLayout.Build(canvas.Transform, hud.PlayerProgress,
+            layoutCatalogue.Levels.Count > 0 ? layoutCatalogue.Levels[0].RunSeconds : 60f);
+
+        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+
+        // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
+        var container = new SceneObject("Levels").Transform;
+        var templates = layoutCatalogue.CreateTemplates(CarTemplates.For);
+        var managers = ManagersContent.Build(templates.Cast<Template<Transform>?>().ToList(), container,
+            city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
+        if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
+
+        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container);
+        Current = parts;
+        return parts;
+    }
+}

@@ -1,0 +1,13 @@
+using Curbside.Engine.Ui;
+
+/// <summary>The pieces of the built game scene that the program, the tests and the tools reach for.</summary>
+public sealed record GameSceneParts(
+    CityBuild City,
+    LevelCatalogue Catalogue,
+    CameraRig CameraRig,
+    Canvas Canvas,
+    Joystick Joystick,
+    HudElements Hud,
+    GameScreens Screens,
+    ManagersContent.Managers Managers,
+    Transform LevelContainer);
