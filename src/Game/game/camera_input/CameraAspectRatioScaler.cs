@@ -34,7 +34,11 @@ public sealed class CameraAspectRatioScaler : Behaviour
         var aspect = _camera.Alive() ? _camera!.Aspect : Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
         var k = 1f - _referenceResolution.X / _referenceResolution.Y / aspect;
         Factor = k;
-        Transform.LocalPosition = _originPosition + Transform.Forward * (k * _zoomFactor.Z) + Transform.Right * (k * _zoomFactor.X) +
-                                  Transform.Up * (k * _zoomFactor.Y);
+        // The rig's own axes as its parent sees them: a local position moved along world axes would slide the
+        // camera sideways whenever the parent turns.
+        var axes = Transform.LocalRotation;
+        Transform.LocalPosition = _originPosition + Vector3.Transform(Vector3.UnitZ, axes) * (k * _zoomFactor.Z) +
+                                  Vector3.Transform(Vector3.UnitX, axes) * (k * _zoomFactor.X) +
+                                  Vector3.Transform(Vector3.UnitY, axes) * (k * _zoomFactor.Y);
     }
 }
