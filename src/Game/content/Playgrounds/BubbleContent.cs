@@ -48,7 +48,7 @@ public static class BubbleContent
         tooltip._messageBg = background;
         tooltip._icon = icon;
         tooltip._showDuration = 0.25f;
-        tooltip._idleDuration = 1.6f;
+        tooltip._idleDuration = 2.5f;
         tooltip._hideDuration = 0.4f;
         tooltip._scaleFactor = 1f;
         tooltip._emojiGroupContainer = Pictures();
@@ -67,7 +67,9 @@ public static class BubbleContent
         background.RaycastTarget = false;
         var tail = UiBuilder.CreateImage("Tail", bubble, ImageShape.Triangle, BubbleColor, new Vector2(34f, 24f), new Vector2(0.5f, 0f),
             new Vector2(0f, 12f));
-        tail.RectTransform!.LocalRotation = Rotation.Euler(0f, 0f, 180f);
+        tail.RectTransform!.Pivot = new Vector2(0.5f);
+        tail.RectTransform.AnchoredPosition = new Vector2(0f, 12f);
+        tail.RectTransform.LocalRotation = Rotation.Euler(0f, 0f, 180f);
         tail.RaycastTarget = false;
         var text = UiBuilder.CreateLabel("Text", background.Transform, "", fontSize, MessageText, s - new Vector2(28f, 16f), bold: true);
         text.RaycastTarget = false;

@@ -25,7 +25,7 @@ public static class EffectContent
     }
 
     /// <summary>
-    /// The wave: a soft disc lying flat <paramref name="groundDrop"/> below the point it is moved to (the target
+    /// The wave: a square lying flat <paramref name="groundDrop"/> below the point it is moved to (the target
     /// renderer's origin), with a mask sized to the footprint. Switched off until it plays.
     /// </summary>
     public static SpriteWaveEffect Wave(Renderer? target, float groundDrop)
@@ -35,7 +35,7 @@ public static class EffectContent
         sprite.LocalPosition = new Vector3(0f, -groundDrop, 0f);
         sprite.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var renderer = sprite.SceneObject.AddComponent<SpriteRenderer>();
-        renderer.Sprite = SpriteShape.SoftDot;
+        renderer.Sprite = SpriteShape.Square;
         renderer.Color = WaveFrom;
         renderer.SortingOrder = -1;
         var mask = new SceneObject("Mask", root.Transform).Transform;

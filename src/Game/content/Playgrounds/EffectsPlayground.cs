@@ -31,7 +31,7 @@ public static class EffectsPlayground
         PlaygroundKit.Camera(new Vector3(0f, 5.5f, -6f), Rotation.LookRotation(new Vector3(0f, -4.6f, 10f)));
         var canvas = PlaygroundKit.Canvas();
         var border = EffectContent.Border(canvas.Transform);
-        var bar = EffectContent.Bar(canvas.Transform, new Vector2(420f, 28f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), BarFill);
+        var bar = EffectContent.Bar(canvas.Transform, new Vector2(360f, 28f), new Vector2(1f, 1f), new Vector2(-220f, -50f), BarFill);
         var testBar = bar.SceneObject.AddComponent<TestProgressBar>();
         testBar._abstractProgressBar = bar;
 
@@ -39,8 +39,8 @@ public static class EffectsPlayground
         demo._period = 12f;
         demo._steps =
         [
-            (0.3f, wave.Show),
-            (0.6f, () => border.Show(0.8f, 0.8f)),
+            (1f, () => border.Show(0.8f, 1.5f)),
+            (1.2f, wave.Show),
             (2.5f, testBar.Increment),
             (4f, wave.Show),
             (5f, border.ShowAndHide),
@@ -66,7 +66,7 @@ public static class EffectsPlayground
         for (var i = 0; i <= 60; i++)
         {
             var sample = road.Evaluate(i / 60f);
-            var slab = PlaygroundKit.Solid("Asphalt", MeshBuilder.Box(new Vector3(4.4f, 0.04f, road.Length / 60f + 0.05f), Color.White),
+            var slab = PlaygroundKit.Solid("Asphalt", MeshBuilder.Box(new Vector3(4.4f, 0.04f, road.Length / 60f + 0.4f), Color.White),
                 Color.FromHex("#4B4F5A"), sample.Position + new Vector3(0f, 0.02f, 0f));
             slab.Transform.Rotation = sample.Rotation;
         }

@@ -19,6 +19,7 @@ public static class HandContent
         var root = new SceneObject("Video Hand");
         root.Transform.SetPositionAndRotation(camera.Transform.Position + camera.Transform.Forward * zDistance, camera.Transform.Rotation);
         var view = new SceneObject("Hand", root.Transform).Transform;
+        view.LocalScale = new Vector3(1.5f);
         // Modelled pointing up with the index fingertip at the origin, palm towards the camera.
         PlaygroundKit.Solid("Index", MeshBuilder.Capsule(0.045f, 0.34f, Color.White, 12, 4), Skin, new Vector3(0f, -0.15f, 0f), view);
         PlaygroundKit.Solid("Palm", MeshBuilder.RoundedBox(new Vector3(0.3f, 0.3f, 0.12f), 0.06f, Color.White, 3), Skin,

@@ -19,7 +19,7 @@ public static class HumanoidPlayground
         stroller._points = [new(3f, 0f, -2f), new(3f, 0f, 3f), new(-3f, 0f, 3f), new(-3f, 0f, -2f)];
         stroller._animator = animator;
 
-        PlaygroundKit.Camera(new Vector3(0f, 4.5f, -9.5f), Rotation.LookRotation(new Vector3(0f, -3.5f, 10f)));
+        PlaygroundKit.Camera(new Vector3(0f, 3.2f, -7.5f), Rotation.LookRotation(new Vector3(0f, -2.4f, 8f)));
         var demo = new SceneObject("Demo").AddComponent<PlaygroundDemo>();
         demo._period = 24f;
         demo._steps = [(9f, driver.PlayDancing), (14f, driver.PlayIdle), (18f, driver.PlayDeath), (22f, driver.PlayIdle)];

@@ -30,8 +30,10 @@ public static class PlaygroundKit
         return camera;
     }
 
+    /// <summary>The sun, and the game's frame-rate target, so the playgrounds' timings play as they do in the game.</summary>
     public static void Sun()
     {
+        Time.TargetFrameRate = 60;
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 1.05f;

@@ -15,11 +15,11 @@ public static class SlidePlayground
         PlaygroundKit.Sun();
         PlaygroundKit.Ground();
         // The lane: a strip of paving with a kerb at each side.
-        PlaygroundKit.Solid("Lane", MeshBuilder.Box(new Vector3(RailHalfLength * 2f + 2f, 0.04f, 30f), Color.White), PlaygroundKit.Concrete,
+        PlaygroundKit.Solid("Lane", MeshBuilder.Box(new Vector3(RailHalfLength * 2f + 2f, 0.04f, 30f), Color.White), Color.FromHex("#4B4F5A"),
             new Vector3(0f, 0.02f, 10f));
         foreach (var x in new[] { -RailHalfLength - 1.2f, RailHalfLength + 1.2f })
             PlaygroundKit.Block(new Vector3(x, 0f, 10f), new Vector3(0.4f, 0.6f, 30f), PlaygroundKit.Brick);
-        PlaygroundKit.Solid("Rail", MeshBuilder.Box(new Vector3(RailHalfLength * 2f + 1.6f, 0.1f, 0.2f), Color.White), PlaygroundKit.Slate,
+        PlaygroundKit.Solid("Rail", MeshBuilder.Box(new Vector3(RailHalfLength * 2f + 1.6f, 0.1f, 0.2f), Color.White), PlaygroundKit.Concrete,
             new Vector3(0f, 0.05f, -0.9f));
 
         var paddle = new SceneObject("Paddle");
@@ -35,7 +35,8 @@ public static class SlidePlayground
         var pointer = PlaygroundKit.Pointer();
         var slide = new SceneObject("Slide Control").AddComponent<SlideControl>();
         slide._inputController = pointer;
-        slide._sensitivity = 1.6f;
+        // The paddle is about 12 m from the camera, the pointer plane 20 m: this keeps it under the finger.
+        slide._sensitivity = 0.6f;
         var mover = paddle.AddComponent<SlideMovement>();
         mover._slideControl = slide;
         mover._rigidbody = body;

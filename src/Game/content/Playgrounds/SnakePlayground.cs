@@ -47,10 +47,10 @@ public static class SnakePlayground
         });
         snake._MouseInputController = pointer;
 
-        var camera = PlaygroundKit.Camera(head.Position + new Vector3(0f, 17f, 11f), Rotation.Euler(56f, 180f, 0f));
+        var camera = PlaygroundKit.Camera(head.Position + new Vector3(0f, 13f, 8.5f), Rotation.Euler(56f, 180f, 0f));
         var follow = camera.SceneObject.AddComponent<LookAtCameraFollower>();
         follow._target = head;
-        follow._offset = new Vector3(0f, 17f, 11f);
+        follow._offset = new Vector3(0f, 13f, 8.5f);
         follow._shouldFollow = true;
         follow._followY = false;
         follow._smoothTime = 0.35f;

@@ -48,10 +48,10 @@ public static class TooltipsPlayground
         demo._period = 22f;
         demo._steps =
         [
-            (0.3f, testMessage.ShowSimpleMessage),
-            (0.5f, emoji.TestHappy),
+            (0.05f, testMessage.ShowMessageSentences),
+            (0.1f, emoji.TestHappy),
             (6f, emoji.TestSad),
-            (8f, testMessage.ShowMessageSentences),
+            (12f, testMessage.ShowSimpleMessage),
             (12f, testEmoji.ShowTestingType),
             (16f, () => emoji.Show(EmojiconReactionType.Surprised)),
         ];
