@@ -70,8 +70,8 @@ public abstract class TemplateScene : IDisposable
     protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    protected static void Near(float expected, float actual, float tolerance = 1e-3f) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+    protected static void Near(float expected, float actual, float tolerance = 1e-3f, string? what = null) =>
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}{(what is null ? "" : " — " + what)}");
 
     public void Dispose()
     {

@@ -2,7 +2,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// A walking body for the movers: an upright capsule 2 m tall on a rigid body that physics does not tip over, its
+/// A walking body for the movers: an upright capsule 2 m tall on a rigid body that physics does not tip over (it may turn it about the vertical), its
 /// origin at its middle, with a visor that shows which way it faces. The template movers' ground probe starts 0.9 m
 /// below the origin, inside the capsule, so the body stays off the ground layer it probes.
 /// </summary>
@@ -24,7 +24,7 @@ public static class PlaygroundBody
         capsule.Friction = 0f;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 70f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         return body;
     }
 

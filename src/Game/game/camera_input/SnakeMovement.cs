@@ -88,8 +88,23 @@ public sealed class SnakeMovement : Behaviour
             // Without a spacing every part closes half the way each frame.
             var t = minDistance > 0f ? MathF.Min(s * dt * dis / minDistance, 0.5f) : 0.5f;
             var goal = new Vector3(PrevBodyPart.Position.X, head.Position.Y, PrevBodyPart.Position.Z);
-            curBodyPart.Position = Vectors.Slerp(curBodyPart.Position, goal, t);
+            curBodyPart.Position = SlerpPositions(curBodyPart.Position, goal, t);
             curBodyPart.Rotation = Rotation.Slerp(curBodyPart.Rotation, PrevBodyPart.Rotation, t);
         }
+    }
+
+    /// <summary>
+    /// Spherical interpolation of two positions about the world origin. Far from the origin neighbouring parts lie
+    /// within a hair of the same direction, where the engine's slerp leaves the direction as it is and only eases the
+    /// length: the parts would drift off the head's height. There the straight line is the same curve to within
+    /// rounding, so it is used instead.
+    /// </summary>
+    private static Vector3 SlerpPositions(Vector3 from, Vector3 to, float t)
+    {
+        var la = from.Length();
+        var lb = to.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(from, to, t);
+        var cos = Vector3.Dot(from, to) / (la * lb);
+        return cos > 0.999999f ? Vector3.Lerp(from, to, t) : Vectors.Slerp(from, to, t);
     }
 }
