@@ -6,8 +6,8 @@ using Curbside.Engine.Rendering;
 /// </summary>
 public static class SnakePlayground
 {
-    public static readonly Color HeadColor = Color.FromHex("#2E9E5B");
-    public static readonly Color BodyColor = Color.FromHex("#8BD15E");
+    public static readonly Color HeadColor = Color.FromHex("#6C3FB5");
+    public static readonly Color BodyColor = Color.FromHex("#B48AE8");
     public static readonly Vector3 Start = new(30f, 0f, 30f);
     public const float PartRadius = 0.38f;
 
