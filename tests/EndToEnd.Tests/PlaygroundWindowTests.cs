@@ -37,7 +37,7 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
             new("the red border on the left", EffectContent.BorderColor, 0f, 0.015f, 0.3f, 0.7f, 1500) { Match = Reddish },
             new("the red border on the right", EffectContent.BorderColor, 0.985f, 1f, 0.3f, 0.7f, 1500) { Match = Reddish },
             new("the orange cones", EffectsPlayground.ConeColor, 0f, 1f, 0.25f, 0.6f, 800),
-            new("the bar's green fill", EffectsPlayground.BarFill, 0.6f, 1f, 0f, 0.15f, 800),
+            new("the bar's green fill", EffectsPlayground.BarFill, 0f, 0.35f, 0.18f, 0.34f, 800),
         ],
         ["hands"] = [new("the white swipe hand", EColor.White, 0.25f, 0.75f, 0.55f, 0.95f, 1500)],
         ["humanoid"] = [new("the figure's shirt", PlaygroundFigure.Shirt, 0.15f, 0.85f, 0.2f, 0.9f, 150)],

@@ -31,7 +31,8 @@ public static class EffectsPlayground
         PlaygroundKit.Camera(new Vector3(0f, 5.5f, -6f), Rotation.LookRotation(new Vector3(0f, -4.6f, 10f)));
         var canvas = PlaygroundKit.Canvas();
         var border = EffectContent.Border(canvas.Transform);
-        var bar = EffectContent.Bar(canvas.Transform, new Vector2(360f, 28f), new Vector2(1f, 1f), new Vector2(-220f, -50f), BarFill);
+        var bar = EffectContent.Bar(canvas.Transform, new Vector2(360f, 28f), new Vector2(0f, 1f),
+            new Vector2(ScreenStyle.Margin + 190f, -ScreenStyle.Margin - PlaygroundKit.CardHeight(3) - 34f), BarFill);
         var testBar = bar.SceneObject.AddComponent<TestProgressBar>();
         testBar._abstractProgressBar = bar;
 
@@ -52,9 +53,9 @@ public static class EffectsPlayground
         ];
 
         PlaygroundKit.TitleCard(canvas, "Screen effects",
-            "F5: the border (Show, ShowAndHide, Hide), the wave (Show), the bar\n(Increment, Decrement, Show, Hide), Create re-places the cones. P: demo.");
+            "F5: the border (Show, ShowAndHide, Hide), the wave\n(Show), the bar (Increment, Decrement, Show, Hide);\nCreate places the cones again.  P stops the demo.");
         PlaygroundKit.Status(canvas, () =>
-            $"border alpha {border.Alpha:0.00}   bar {bar.GetValue():0.00}   {placer.Created.Count} objects on the road   demo {(demo.Playing ? "on" : "off")}");
+            $"border alpha {border.Alpha:0.00}   bar {bar.GetValue():0.00}\n{placer.Created.Count} objects on the road   demo {(demo.Playing ? "on" : "off")}");
     }
 
     /// <summary>A curving road with cones and the odd barrier placed along its right-hand side.</summary>
@@ -77,6 +78,8 @@ public static class EffectsPlayground
         PlaygroundKit.Solid("Stripe", MeshBuilder.Cylinder(0.2f, 0.12f, Color.White, 12), Color.White, new Vector3(0f, 0.45f, 0f), cone);
         PlaygroundKit.Solid("Foot", MeshBuilder.Box(new Vector3(0.55f, 0.06f, 0.55f), Color.White), ConeColor, new Vector3(0f, 0.03f, 0f), cone);
         var barrier = new SceneObject("Barrier", samples.Transform).Transform;
+        // Placed turned with the road, the board runs along it.
+        barrier.LocalRotation = Rotation.Euler(0f, 90f, 0f);
         PlaygroundKit.Solid("Board", MeshBuilder.Box(new Vector3(2f, 0.35f, 0.12f), Color.White), Color.FromHex("#E8455A"),
             new Vector3(0f, 0.7f, 0f), barrier);
         foreach (var x in new[] { -0.8f, 0.8f })

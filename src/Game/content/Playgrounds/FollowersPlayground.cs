@@ -64,10 +64,10 @@ public static class FollowersPlayground
 
         var canvas = PlaygroundKit.Canvas();
         PlaygroundKit.TitleCard(canvas, "Follow rigs",
-            "Arrows walk and turn the character.  C: next rig.\nWith the orbit camera, WASD turn the view.  Resize the window to see the scaler.");
+            "Arrows walk and turn the character.  C: next rig.\nWith the orbit camera, WASD turn the view.\nResize the window to see the scaler at work.");
         PlaygroundKit.Status(canvas, () =>
-            $"Rig: {switcher.CurrentRig?.GetType().Name}    aspect factor {scaler.Factor:0.00} at {Screen.Width}x{Screen.Height}" +
-            $" (camera {camera.Transform.LocalPosition.Length():0.0} m off the rig)");
+            $"Rig: {switcher.CurrentRig?.GetType().Name}\naspect factor {scaler.Factor:0.00} at {Screen.Width}x{Screen.Height}," +
+            $" camera {camera.Transform.LocalPosition.Length():0.0} m off the rig");
     }
 
     /// <summary>A standing capsule with a visor that shows which way it faces; its root is on the ground.</summary>

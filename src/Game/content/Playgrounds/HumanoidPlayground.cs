@@ -26,9 +26,9 @@ public static class HumanoidPlayground
 
         var canvas = PlaygroundKit.Canvas();
         PlaygroundKit.TitleCard(canvas, "Humanoid driver",
-            "The animator blends idle and walk by the figure's speed.\nF5: PlayDancing, PlayDeath, PlayIdle.  P stops the demo.");
+            "The animator blends idle and walk by the\nfigure's speed. F5: PlayDancing, PlayDeath,\nPlayIdle.  P stops the demo.");
         PlaygroundKit.Status(canvas, () =>
-            $"speed {driver.Speed:0.00} m/s   state {animator.CurrentStateName}{(animator.IsInTransition ? " → " + animator.NextStateName : "")}" +
-            $"   demo {(demo.Playing ? "on" : "off")}");
+            $"speed {driver.Speed:0.00} m/s   demo {(demo.Playing ? "on" : "off")}\n" +
+            $"state {animator.CurrentStateName}{(animator.IsInTransition ? " → " + animator.NextStateName : "")}");
     }
 }

@@ -45,11 +45,11 @@ public static class JoystickPlayground
         var canvas = PlaygroundKit.Canvas();
         VirtualJoystickView.Build(canvas, joystick);
         PlaygroundKit.TitleCard(canvas, "Joystick mover",
-            "Press anywhere and drag: the body walks the way you drag,\nfaster the further you pull. Walk it off the grey deck.");
+            "Press anywhere and drag: the body walks the\nway you drag, faster the further you pull.\nWalk it off the grey deck.");
         PlaygroundKit.Status(canvas, () =>
         {
             var v = body.Velocity;
-            return $"speed {new Vector2(v.X, v.Z).Length():0.0} m/s  falling {MathF.Max(0f, -v.Y):0.0} m/s  " +
+            return $"speed {new Vector2(v.X, v.Z).Length():0.0} m/s  falling {MathF.Max(0f, -v.Y):0.0} m/s\n" +
                    $"{(mover.IsGrounded() ? "on the ground" : "in the air")}  joystick {(joystick.HasMoved ? $"{joystick.DistanceFactor:0.00}" : "idle")}";
         });
     }

@@ -50,7 +50,7 @@ public static class OrbitPlayground
         {
             var idle = Time.RealElapsedAsDouble - orbit.lastManualRotationTime;
             var mode = idle < orbit.alignDelay ? $"turned by hand ({orbit.alignDelay - idle:0.0} s until it aligns)" : "aligning behind the ball";
-            return $"pitch {orbit.OrbitAngles.X:0}°  yaw {orbit.OrbitAngles.Y:0}°  focus lag {Vector3.Distance(orbit.FocusPoint, ball.Position):0.00} m  —  {mode}";
+            return $"pitch {orbit.OrbitAngles.X:0}°  yaw {orbit.OrbitAngles.Y:0}°  focus lag {Vector3.Distance(orbit.FocusPoint, ball.Position):0.00} m\n{mode}";
         });
     }
 }

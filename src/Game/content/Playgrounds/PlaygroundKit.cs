@@ -13,8 +13,11 @@ public static class PlaygroundKit
     public static readonly Color Brick = Color.FromHex("#C98F6B");
     public static readonly Color Slate = Color.FromHex("#7F8C8D");
 
-    /// <summary>Where the title card sits (top-left, canvas units) and how big it is.</summary>
-    public static readonly Vector2 CardSize = new(560f, 132f);
+    /// <summary>Width of the title card at the top-left, in canvas units: it fits an upright screen too.</summary>
+    public const float CardWidth = 560f;
+
+    /// <summary>Height of the title card with the given number of lines of keys.</summary>
+    public static float CardHeight(int lines) => 62f + lines * 23f;
 
     public static Camera Camera(Vector3 position, Quaternion rotation, Transform? parent = null, string name = "Main Camera")
     {
@@ -103,27 +106,29 @@ public static class PlaygroundKit
     /// <summary>The canvas the playground's captions and widgets go on, laid out like the game's screens.</summary>
     public static Canvas Canvas(int sortingOrder = 0) => ScreensLayout.CreateCanvas("Playground Canvas", sortingOrder);
 
-    /// <summary>A card at the top-left: the playground's title and a line of keys.</summary>
+    /// <summary>A card at the top-left: the playground's title and its keys, a line for each line of <paramref name="keys"/>.</summary>
     public static void TitleCard(Canvas canvas, string title, string keys)
     {
         var topLeft = new Vector2(0f, 1f);
-        var card = UiBuilder.CreateImage("Title Card", canvas.Transform, ImageShape.RoundedRectangle, ScreenStyle.Panel, CardSize, topLeft,
+        var lines = keys.Split('\n').Length;
+        var size = new Vector2(CardWidth, CardHeight(lines));
+        var card = UiBuilder.CreateImage("Title Card", canvas.Transform, ImageShape.RoundedRectangle, ScreenStyle.Panel, size, topLeft,
             new Vector2(ScreenStyle.Margin, -ScreenStyle.Margin));
         card.RectTransform!.Pivot = topLeft;
         card.CornerRadius = 16f;
         card.RaycastTarget = false;
-        ScreenStyle.Caption("Title", card.Transform, title, 34f, ScreenStyle.Gold, new Vector2(CardSize.X - 32f, 44f), topLeft,
+        ScreenStyle.Caption("Title", card.Transform, title, 34f, ScreenStyle.Gold, new Vector2(CardWidth - 32f, 44f), topLeft,
             new Vector2(16f, -10f), TextAlign.Left).RectTransform!.Pivot = topLeft;
-        var help = ScreenStyle.Caption("Keys", card.Transform, keys, 19f, ScreenStyle.Text, new Vector2(CardSize.X - 32f, 72f), topLeft,
-            new Vector2(16f, -56f), TextAlign.TopLeft, bold: false);
+        var help = ScreenStyle.Caption("Keys", card.Transform, keys, 19f, ScreenStyle.Text, new Vector2(CardWidth - 32f, lines * 23f), topLeft,
+            new Vector2(16f, -54f), TextAlign.TopLeft, bold: false);
         help.RectTransform!.Pivot = topLeft;
     }
 
-    /// <summary>A line at the bottom-left that shows what <paramref name="text"/> says, every frame.</summary>
+    /// <summary>A line or two at the bottom-left that show what <paramref name="text"/> says, every frame.</summary>
     public static PlaygroundStatus Status(Canvas canvas, Func<string> text)
     {
         var bottomLeft = Vector2.Zero;
-        var label = ScreenStyle.Caption("Status", canvas.Transform, "", 22f, ScreenStyle.Text, new Vector2(900f, 64f), bottomLeft,
+        var label = ScreenStyle.Caption("Status", canvas.Transform, "", 21f, ScreenStyle.Text, new Vector2(680f, 56f), bottomLeft,
             new Vector2(ScreenStyle.Margin, ScreenStyle.Margin), TextAlign.BottomLeft, bold: false);
         label.RectTransform!.Pivot = bottomLeft;
         var status = label.SceneObject.AddComponent<PlaygroundStatus>();

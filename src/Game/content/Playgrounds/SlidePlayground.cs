@@ -48,9 +48,9 @@ public static class SlidePlayground
 
         PlaygroundKit.Camera(new Vector3(0f, 9f, -9f), Rotation.Euler(38f, 0f, 0f));
         var canvas = PlaygroundKit.Canvas();
-        PlaygroundKit.TitleCard(canvas, "Slide control", "Press anywhere and drag sideways: the paddle follows\nthe finger along its rail. Catch the balls.");
+        PlaygroundKit.TitleCard(canvas, "Slide control", "Press anywhere and drag sideways: the paddle\nfollows the finger along its rail.\nCatch the balls.");
         PlaygroundKit.Status(canvas, () =>
-            $"slide {slide.GetCurrentSlidePosition():0.00}  paddle x {paddle.Transform.Position.X:0.00}  " +
+            $"slide {slide.GetCurrentSlidePosition():0.00}  paddle x {paddle.Transform.Position.X:0.00}\n" +
             $"{(mover._shouldMove ? "following the finger" : "resting")}");
     }
 }

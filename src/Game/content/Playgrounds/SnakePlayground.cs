@@ -64,7 +64,7 @@ public static class SnakePlayground
         var canvas = PlaygroundKit.Canvas();
         VirtualJoystickView.Build(canvas, joystick);
         PlaygroundKit.TitleCard(canvas, "Snake",
-            "Drag to steer with the virtual joystick.  A/D or the arrows turn,\nW doubles the speed, Q grows the snake.");
+            "Drag to steer with the virtual joystick.\nA/D or the arrows turn, W doubles the speed,\nQ grows the snake.");
         PlaygroundKit.Status(canvas, () =>
             $"{snake.BodyParts.Count} parts    joystick {(joystick.HasMoved ? $"pulled {joystick.DistanceFactor:0.00}" : "idle")}");
     }

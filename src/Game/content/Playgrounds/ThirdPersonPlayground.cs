@@ -38,12 +38,12 @@ public static class ThirdPersonPlayground
         follow._moveSpeed = 5f;
 
         PlaygroundKit.TitleCard(canvas, "Third-person mover",
-            "Press and hold anywhere: the stick appears under the finger.\nForward and back walk, sideways turns.");
+            "Press and hold anywhere: the stick appears\nunder the finger. Forward and back walk,\nsideways turns.");
         PlaygroundKit.Status(canvas, () =>
         {
             var d = control.UIJoystickDirection;
             var v = body.Velocity;
-            return $"stick ({d.X:0.00}, {d.Y:0.00})  {(control.JoystickUpwards ? "forward" : "backward")}  " +
+            return $"stick ({d.X:0.00}, {d.Y:0.00})  {(control.JoystickUpwards ? "forward" : "backward")}\n" +
                    $"speed {new Vector2(v.X, v.Z).Length():0.0} m/s  turning {body.AngularVelocity.Y * Mathx.Rad2Deg:0}°/s";
         });
     }

@@ -57,7 +57,7 @@ public static class TooltipsPlayground
         ];
 
         PlaygroundKit.TitleCard(canvas, "Speech bubbles",
-            "F5: TestHappy, TestSad, ShowTestingType, ShowSimpleMessage,\nShowMessageSentences.  P stops the demo.");
-        PlaygroundKit.Status(canvas, () => $"message: \"{message._messageText.PlainText}\"   demo {(demo.Playing ? "on" : "off")}");
+            "F5: TestHappy, TestSad, ShowTestingType,\nShowSimpleMessage, ShowMessageSentences.\nP stops the demo.");
+        PlaygroundKit.Status(canvas, () => $"demo {(demo.Playing ? "on" : "off")}\nmessage: \"{message._messageText.PlainText}\"");
     }
 }
