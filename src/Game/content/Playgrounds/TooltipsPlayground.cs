@@ -30,10 +30,10 @@ public static class TooltipsPlayground
 
         var canvas = PlaygroundKit.Canvas();
         var head = skeleton.GetBone(HumanBone.Head) ?? figure;
-        var emojiAnchor = BubbleContent.Anchor("Emoji Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(-190f, 40f));
-        var emoji = BubbleContent.Emoji(emojiAnchor);
-        var messageAnchor = BubbleContent.Anchor("Message Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(90f, 10f));
-        var message = BubbleContent.Message(messageAnchor);
+        var emojiAnchor = SpeechBubbleBuilder.Anchor("Emoji Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(-190f, 40f));
+        var emoji = SpeechBubbleBuilder.Emoji(emojiAnchor);
+        var messageAnchor = SpeechBubbleBuilder.Anchor("Message Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(90f, 10f));
+        var message = SpeechBubbleBuilder.Message(messageAnchor);
 
         var testers = new SceneObject("Bubble Tests");
         var testEmoji = testers.AddComponent<TestEmojiconTooltip>();

@@ -1,10 +1,10 @@
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The speech bubbles as content builds them: an emoji bubble and a message bubble on a canvas, each kept over a point
-/// of the world, and the emoji pictures each reaction draws from.
+/// Speech bubbles on a canvas, each kept over a point of the world: the emoji bubble with the pictures each reaction
+/// draws from, and the message bubble that types its text in.
 /// </summary>
-public static class BubbleContent
+public static class SpeechBubbleBuilder
 {
     public static readonly Color BubbleColor = Color.White;
     public static readonly Color MessageText = Color.FromHex("#1E2433");
