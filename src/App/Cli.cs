@@ -79,6 +79,7 @@ public static class Cli
         FieldInjector.Install();
         Scene.Load(SceneFor(options));
         var loop = new GameLoop();
+        if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
         var commands = AttachCommands(loop, options);
         RunHeadless(loop, options);
         commands.Finish();
@@ -125,7 +126,7 @@ public static class Cli
             FieldInjector.Install();
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
-            Input.Device = window.Input;
+            Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             var commands = AttachCommands(loop, options);
             var frames = 0;
             loop.FrameEnded += () =>

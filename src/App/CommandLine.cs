@@ -25,6 +25,7 @@ public static class CommandLine
         CommandLineOption.Flag("--showcase", "open the engine's drawing showcase instead of the game", static o => o with { Showcase = true }) with { Choice = SceneChoice },
         CommandLineOption.Valued("--level", "N", "start the game at level N (1-based) without changing the stored level",
             static (o, v) => o with { Level = PositiveInt("--level", v) }),
+        CommandLineOption.Flag("--demo", "start the level by itself and drive ahead for a few seconds (a first look)", static o => o with { Demo = true }),
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),

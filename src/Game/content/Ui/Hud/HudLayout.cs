@@ -57,6 +57,10 @@ public static class HudLayout
     internal const float FirstBarY = 30f;
     internal const float BarInterval = 30f;
     internal const int BarCount = 3;
+    internal const float GroupHeight = FirstBarY + (BarCount - 1) * BarInterval + 20f;
+
+    /// <summary>How far down from the top the right-hand column (health bar, progress group) reaches, in canvas units.</summary>
+    public const float RightColumnBottom = GroupTop + GroupHeight;
 
     /// <summary>
     /// Builds the HUD under a canvas rectangle (the root of a canvas, or a full-screen rectangle in one) and returns it;
@@ -203,7 +207,7 @@ public static class HudLayout
     private static (MainPlayerProgressHandler player, BotProgressGroupValueSetter bots) BuildProgress(RectTransform hud)
     {
         var corner = new Vector2(1f, 1f);
-        var size = new Vector2(GroupWidth, FirstBarY + (BarCount - 1) * BarInterval + 20f);
+        var size = new Vector2(GroupWidth, GroupHeight);
         var position = new Vector2(-Margin, -GroupTop);
 
         // The single-player bar is switched off: with two computer players the player's progress goes to the group.
