@@ -42,7 +42,9 @@ public static class CommandLine
             var left = option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
             b.Append(CultureInfo.InvariantCulture, $"  {left,-23}{option.Help}\n");
         }
-        b.Append("\nKeys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
+        b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
+        b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
         return b.ToString();
     }
 
