@@ -27,7 +27,7 @@ public static class PhysicsDebug
                 foreach (var c in rb.Colliders)
                     AddCollider(into, c);
         }
-        if (contacts) world.CollectContacts(into, ContactColor);
+        if (contacts) world.Reports.CollectContacts(into, ContactColor);
         if (wheels)
         {
             foreach (var w in world.Wheels)

@@ -37,7 +37,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
         for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
-        WheelCollider.SimulateBodies(this, _bodies, dt);
+        TyreSolver.SimulateBodies(this, _bodies, dt);
         _substepBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -45,9 +45,9 @@ internal sealed partial class PhysicsWorld
             CaptureStepStart(rb);
             if (rb.HasSubstepDelta || LimitsSpin(rb)) _substepBodies.Add(rb);
         }
-        _gathered = false;
+        Reports.Gathered = false;
         World.Step(dt, multiThread: false);
-        if (!_gathered) GatherContacts(withImpulses: false);
+        if (!Reports.Gathered) Reports.GatherContacts(withImpulses: false);
         for (var i = 0; i < _substepBodies.Count; i++)
         {
             var rb = _substepBodies[i];
@@ -57,8 +57,8 @@ internal sealed partial class PhysicsWorld
         _substepBodies.Clear();
 
         WriteBack();
-        GatherTriggers();
-        SendReports();
+        Reports.GatherTriggers();
+        Reports.Send();
         CheckJointBreaks();
     }
 
@@ -127,6 +127,14 @@ internal sealed partial class PhysicsWorld
         var max = rb.MaxAngularVelocity;
         var w2 = data.AngularVelocity.LengthSquared();
         if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
+    }
+
+    private void OnPostSubStep(Jitter2.TimeStep step)
+    {
+        _substep++;
+        ClampSpins();
+        Reports.AddSubstepImpulses(firstSubstep: _substep == 1);
+        if (_substep == World.SubstepCount) Reports.GatherContacts(withImpulses: true);
     }
 
     private void ClampSpins()

@@ -43,11 +43,12 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     private bool _bodyOrderDirty;
     private Vector3 _gravity;
     private int _substep;
-    private bool _gathered;
     private int _attachVersion;
 
     internal int StepIndex { get; private set; }
     internal float LastStepDt { get; private set; } = 0.02f;
+
+    internal readonly PhysicsReports Reports;
 
     public static PhysicsWorld Current => Scene.GetSystem<PhysicsWorld>();
     public static PhysicsWorld? Existing => Scene.TryGetSystem<PhysicsWorld>();
@@ -67,6 +68,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
+        Reports = new PhysicsReports(this);
         _gravity = Physics.Gravity;
         World.Gravity = Jx.J(_gravity);
         World.PreStep += _ => _substep = 0;
@@ -164,7 +166,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             shape = new ColliderShape(c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
             rb.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
-            _bodyShapesDirty = true;
+            Reports.BodyShapesDirty = true;
             rb.MassDirty = true;
             c.Body = rb;
             c.JBody = rb.JBody;
@@ -223,7 +225,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         {
             if (c.JBody is not null && shape.RigidBody == c.JBody) c.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             c.Body.Colliders.Remove(c);
-            _bodyShapesDirty = true;
+            Reports.BodyShapesDirty = true;
             c.Body.MassDirty = true;
             UpdateBodyMaterial(c.Body);
         }
@@ -346,7 +348,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.PreviousPosition = rb.CurrentPosition = t.Position;
         rb.PreviousRotation = rb.CurrentRotation = t.Rotation;
         _bodies.Add(rb);
-        _bodyShapesDirty = true;
+        Reports.BodyShapesDirty = true;
         _bodyOrderDirty = true;
 
         // Colliders below that now belong to this body move over from the static world or a body higher up.
@@ -374,7 +376,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.JBody = null;
         rb.World = null;
         _bodies.Remove(rb);
-        _bodyShapesDirty = true;
+        Reports.BodyShapesDirty = true;
         if (rb.NoCollide is not null)
         {
             foreach (var other in rb.NoCollide) other.NoCollide?.Remove(rb);
@@ -636,6 +638,11 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     internal void RemoveConstantForce(ConstantForce f) => _constantForces.Remove(f);
 
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal List<Rigidbody> BodyList => _bodies;
+    internal List<Collider> Triggers => _triggers;
+
+    /// <summary>Counts attachments and detachments of colliders: who may hear a pair changes only with it.</summary>
+    internal int AttachVersion => _attachVersion;
     internal IReadOnlyList<Collider> StaticColliders => _statics;
     internal IReadOnlyList<WheelCollider> Wheels => _wheels;
     internal IReadOnlyList<Joint> Joints => _joints;

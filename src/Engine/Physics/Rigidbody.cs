@@ -32,7 +32,7 @@ public sealed class Rigidbody : Component
     internal bool MassDirty = true;
     internal Vector3 AppliedCenterOfMass;
     internal bool ActiveAtWriteBack = true;
-    internal WheelCollider.WheelWork? WheelWork;
+    internal TyreSolver.WheelWork? WheelWork;
     internal Vector3 AutoCenterOfMass;
     internal int RegistrationIndex;
     internal int Depth;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Curbside.Engine.Scenes;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -11,7 +10,11 @@ using Jitter2.LinearMath;
 
 namespace Curbside.Engine.Physics;
 
-internal sealed partial class PhysicsWorld
+/// <summary>
+/// The physics world's contact and trigger reports: which pairs touch or overlap after a step, and the enter, stay
+/// and exit calls to the behaviours on both sides.
+/// </summary>
+internal sealed class PhysicsReports
 {
     private enum Phase
     {
@@ -32,20 +35,22 @@ internal sealed partial class PhysicsWorld
     private JVector[] _impulses = new JVector[64];
     private bool _contactListDirty;
     private bool _triggerListDirty;
+    private readonly PhysicsWorld _world;
 
-    private struct ProxySink : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> List;
-        public void Add(in IDynamicTreeProxy item) => List.Add(item);
-    }
+    public PhysicsReports(PhysicsWorld world) => _world = world;
 
-    private void OnPostSubStep(TimeStep step)
+    /// <summary>Whether this step's contacts were read (in the last substep); a step without substeps reads them after.</summary>
+    public bool Gathered { get; set; }
+
+    /// <summary>Set when a body gains or loses a shape: the trigger scan's list of body shapes is gathered again.</summary>
+    public bool BodyShapesDirty { get; set; } = true;
+
+    /// <summary>Adds up the contact impulses of a substep; the first substep of a step starts the sums afresh.</summary>
+    public void AddSubstepImpulses(bool firstSubstep)
     {
-        _substep++;
-        ClampSpins();
-        var contacts = World.RawData.ActiveContacts;
+        var contacts = _world.World.RawData.ActiveContacts;
         if (_impulses.Length < contacts.Length) Array.Resize(ref _impulses, Math.Max(contacts.Length, _impulses.Length * 2));
-        if (_substep == 1) Array.Clear(_impulses, 0, contacts.Length);
+        if (firstSubstep) Array.Clear(_impulses, 0, contacts.Length);
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -58,30 +63,29 @@ internal sealed partial class PhysicsWorld
             if ((used & 8) != 0) sum += cd.Contact3.Impulse * cd.Contact3.Normal;
             _impulses[i] = sum;
         }
-        if (_substep == World.SubstepCount) GatherContacts(withImpulses: true);
     }
 
     /// <summary>Reads the touching shape pairs of this step (before the world drops broken contacts).</summary>
-    private void GatherContacts(bool withImpulses)
+    public void GatherContacts(bool withImpulses)
     {
-        _gathered = true;
-        var step = StepIndex;
-        var active = World.RawData.ActiveContacts;
+        Gathered = true;
+        var step = _world.StepIndex;
+        var active = _world.World.RawData.ActiveContacts;
         for (var i = 0; i < active.Length; i++)
         {
             ref var cd = ref active[i];
             if ((cd.UsageMask & 0xF) == 0) continue;
-            if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            if (!_world.TryGetShape(cd.Key.Key1, out var s1) || !_world.TryGetShape(cd.Key.Key2, out var s2)) continue;
             var entry = GetPair(_contactPairs, _contactList, s1.Owner, s2.Owner, ref _contactListDirty);
             entry.SeenStep = step;
             FillContact(entry, ref cd, s1, s2, withImpulses ? _impulses[i] : JVector.Zero);
         }
-        var inactive = World.RawData.InactiveContacts;
+        var inactive = _world.World.RawData.InactiveContacts;
         for (var i = 0; i < inactive.Length; i++)
         {
             ref var cd = ref inactive[i];
-            if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
-            if (_contactPairs.TryGetValue(PairKey(s1.Owner.Id, s2.Owner.Id), out var entry)) entry.SleepingStep = step;
+            if (!_world.TryGetShape(cd.Key.Key1, out var s1) || !_world.TryGetShape(cd.Key.Key2, out var s2)) continue;
+            if (_contactPairs.TryGetValue(PhysicsWorld.PairKey(s1.Owner.Id, s2.Owner.Id), out var entry)) entry.SleepingStep = step;
         }
     }
 
@@ -106,7 +110,7 @@ internal sealed partial class PhysicsWorld
             var normal = Jx.V(c.Normal);
             e.Points[n] = (a + b) * 0.5f;
             e.Normals[n] = normal * sign;
-            e.Separations[n] = Vector3.Dot(b - a, normal) + ContactSkin;
+            e.Separations[n] = Vector3.Dot(b - a, normal) + PhysicsWorld.ContactSkin;
             centroid += e.Points[n];
             n++;
         }
@@ -136,7 +140,7 @@ internal sealed partial class PhysicsWorld
 
     private PairEntry GetPair(Dictionary<long, PairEntry> map, List<PairEntry> list, Collider x, Collider y, ref bool dirty)
     {
-        var key = PairKey(x.Id, y.Id);
+        var key = PhysicsWorld.PairKey(x.Id, y.Id);
         if (map.TryGetValue(key, out var entry)) return entry;
         entry = _pairPool.Count > 0 ? _pairPool.Pop() : new PairEntry();
         if (x.Id < y.Id) entry.Reset(key, x, y);
@@ -159,21 +163,21 @@ internal sealed partial class PhysicsWorld
     private StaticTrigger[] _staticTriggers = new StaticTrigger[16];
 
     private readonly List<ColliderShape> _bodyShapeList = new();
-    private bool _bodyShapesDirty = true;
 
     // The static triggers' boxes as 4-wide rows (the fourth lane always passes) for a branch-free overlap scan.
     private Vector128<float>[] _staticTriggerMins = new Vector128<float>[16];
     private Vector128<float>[] _staticTriggerMaxs = new Vector128<float>[16];
 
     /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
-    private void GatherTriggers()
+    public void GatherTriggers()
     {
+        var triggerColliders = _world.Triggers;
         // A static trigger can only report colliders on bodies: test those directly, each body collider's box against
         // every static trigger's box (pair order does not matter, the report list is sorted by key).
         var statics = 0;
-        for (var i = 0; i < _triggers.Count; i++)
+        for (var i = 0; i < triggerColliders.Count; i++)
         {
-            var trigger = _triggers[i];
+            var trigger = triggerColliders[i];
             var ts = trigger.Shape;
             if (ts is null || trigger.Body is not null) continue;
             if (statics == _staticTriggers.Length)
@@ -195,7 +199,7 @@ internal sealed partial class PhysicsWorld
             var triggers = _staticTriggers.AsSpan(0, statics);
             var mins = _staticTriggerMins.AsSpan(0, statics);
             var maxs = _staticTriggerMaxs.AsSpan(0, statics);
-            if (_bodyShapesDirty) GatherBodyShapes();
+            if (BodyShapesDirty) GatherBodyShapes();
             foreach (var os in CollectionsMarshal.AsSpan(_bodyShapeList))
             {
                 var otherBox = os.WorldBoundingBox;
@@ -212,10 +216,10 @@ internal sealed partial class PhysicsWorld
             triggers.Clear(); // drop the references until the next step
         }
 
-        var tree = World.DynamicTree;
-        for (var i = 0; i < _triggers.Count; i++)
+        var tree = _world.World.DynamicTree;
+        for (var i = 0; i < triggerColliders.Count; i++)
         {
-            var trigger = _triggers[i];
+            var trigger = triggerColliders[i];
             var ts = trigger.Shape;
             if (ts is null || trigger.Body is null) continue;
             var box = ts.WorldBoundingBox;
@@ -236,9 +240,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>The shapes of every collider on a body, in one list: the trigger scan reads nothing else.</summary>
     private void GatherBodyShapes()
     {
-        _bodyShapesDirty = false;
+        BodyShapesDirty = false;
         _bodyShapeList.Clear();
-        foreach (var rb in _bodies)
+        foreach (var rb in _world.BodyList)
             foreach (var c in rb.Colliders)
                 if (c.Shape is { } shape)
                     _bodyShapeList.Add(shape);
@@ -256,7 +260,7 @@ internal sealed partial class PhysicsWorld
         var tBody = ts.RigidBody;
         var oBody = os.RigidBody;
         if (oBody == tBody) return;
-        if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || IsIgnored(trigger, other)) return;
+        if (!Physics.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) || _world.IsIgnored(trigger, other)) return;
         // Inside an axis-aligned box trigger's box means inside the trigger, and so does a centred shape whose centre
         // is inside it (shapes resting on a trigger's floor); otherwise test the shapes.
         if (!(exactBox && (Contains(box, otherBox) || CentreInside(box, os, oBody))))
@@ -269,14 +273,14 @@ internal sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) return;
         }
         // A collider usually stays in the same trigger from step to step: its last pair saves the lookup.
-        var key = PairKey(trigger.Id, other.Id);
+        var key = PhysicsWorld.PairKey(trigger.Id, other.Id);
         var entry = other.LastTriggerPair;
         if (entry is null || entry.Key != key || entry.A is null || !entry.ForTrigger)
         {
             entry = GetPair(_triggerPairs, _triggerList, trigger, other, ref _triggerListDirty);
             other.LastTriggerPair = entry;
         }
-        entry.SeenStep = StepIndex;
+        entry.SeenStep = _world.StepIndex;
     }
 
     /// <summary>
@@ -297,9 +301,9 @@ internal sealed partial class PhysicsWorld
     internal static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private void SendReports()
+    public void Send()
     {
-        var step = StepIndex;
+        var step = _world.StepIndex;
         if (_contactListDirty)
         {
             _contactList.Sort(ByKey);
@@ -406,7 +410,7 @@ internal sealed partial class PhysicsWorld
     /// Who may hear a pair changes only when components come or go, or colliders move between bodies: while neither
     /// has happened, a pair found with no listeners on either side stays silent.
     /// </summary>
-    private long SilenceKey => ((long)_attachVersion << 32) | (uint)SceneObject.AnyComponentVersion;
+    private long SilenceKey => ((long)_world.AttachVersion << 32) | (uint)SceneObject.AnyComponentVersion;
 
     /// <summary>Sends to the collider's object and its body's; whether any behaviour there takes reports.</summary>
     private bool SendTrigger(Collider self, Collider other, Phase phase)
@@ -477,11 +481,11 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    internal void CollectContacts(List<PhysicsDebugShape> into, Mathematics.Color color)
+    public void CollectContacts(List<PhysicsDebugShape> into, Mathematics.Color color)
     {
         foreach (var e in _contactList)
         {
-            if (e.SeenStep != StepIndex) continue;
+            if (e.SeenStep != _world.StepIndex) continue;
             for (var k = 0; k < e.Count; k++)
             {
                 into.Add(new PhysicsDebugShape { Kind = PhysicsDebugShapeKind.Point, Position = e.Points[k], Radius = 0.05f, Color = color });
