@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;

@@ -1,37 +1,24 @@
 namespace Curbside.Engine.Physics;
 
 /// <summary>
-/// The named physics layers (0…31). A scene object's Layer is one of these; masks, the collision matrix and
-/// queries work on them. The first eleven are built in; content may name the free ones.
+/// The physics layers (0…31). A scene object's Layer is one of these; masks, the collision matrix and queries work
+/// on them. Layer 0 is <see cref="Default"/>; content names the others at start-up and finds them by name.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
 
     public const int Default = 0;
-    public const int Ground = 1;
-    public const int Car = 2;
-    public const int CarDoor = 3;
-    public const int CarObstacle = 4;
-    public const int CarCrashableObstacle = 5;
-    public const int Pedestrian = 6;
-    public const int Ragdoll = 7;
-    public const int Collectable = 8;
-    public const int Zone = 9;
-    public const int Sensor = 10;
 
-    private static readonly string[] BuiltIn =
-    [
-        "Default", "Ground", "Car", "CarDoor", "CarObstacle", "CarCrashableObstacle", "Pedestrian", "Ragdoll",
-        "Collectable", "Zone", "Sensor",
-    ];
+    private const string DefaultName = "Default";
 
     private static readonly string[] Names = CreateNames();
 
     private static string[] CreateNames()
     {
         var names = new string[Count];
-        for (var i = 0; i < Count; i++) names[i] = i < BuiltIn.Length ? BuiltIn[i] : "";
+        Array.Fill(names, "");
+        names[Default] = DefaultName;
         return names;
     }
 
@@ -47,13 +34,20 @@ public static class Layers
     /// <summary>The name of a layer, or "" for an unnamed or out-of-range one.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
 
-    /// <summary>Names one of the free layers (the built-in names cannot be changed).</summary>
+    /// <summary>Names one of layers 1…31 (an empty name frees it); a name belongs to one layer only.</summary>
     public static void SetName(int layer, string name)
     {
-        if (layer < BuiltIn.Length || layer >= Count)
-            throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is built in or out of range; free layers are {BuiltIn.Length}…{Count - 1}.");
+        if (layer is <= Default or >= Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} cannot be named; content names layers 1…{Count - 1}.");
         var existing = NameToLayer(name);
         if (existing >= 0 && existing != layer) throw new ArgumentException($"Layer name '{name}' is already layer {existing}.", nameof(name));
         Names[layer] = name ?? "";
+    }
+
+    /// <summary>Forgets every name content gave (tests and tools start from a clean table); Default stays.</summary>
+    public static void ResetNames()
+    {
+        Array.Fill(Names, "");
+        Names[Default] = DefaultName;
     }
 }

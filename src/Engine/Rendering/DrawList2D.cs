@@ -15,7 +15,7 @@ public enum Shape2D
     Ring,
     /// <summary>Filled sector of the ellipse from StartAngle over Sweep.</summary>
     Pie,
-    /// <summary>A built-in icon drawn into the rectangle, turned by Rotation.</summary>
+    /// <summary>An icon drawn into the rectangle, turned by Rotation.</summary>
     Icon,
     /// <summary>Text laid out in the rectangle with Align and FontSize.</summary>
     Text,
@@ -25,22 +25,6 @@ public enum Shape2D
     Triangle,
     /// <summary>Outline of the rectangle, Thickness pixels wide (corner radius Radius).</summary>
     RectOutline,
-}
-
-public enum Icon2D
-{
-    None,
-    Coin,
-    Heart,
-    Clock,
-    Crown,
-    Lock,
-    Arrow,
-    Star,
-    Check,
-    Cross,
-    Hand,
-    Skull,
 }
 
 public enum TextAlign
@@ -71,7 +55,7 @@ public struct DrawCommand2D
     public float StartAngle;
     public float Sweep;
     public float Rotation;
-    public Icon2D Icon;
+    public Icon2D? Icon;
     public string? Text;
     public float FontSize;
     public TextAlign Align;

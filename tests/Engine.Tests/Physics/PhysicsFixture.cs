@@ -14,6 +14,7 @@ internal static class PhysicsFixture
         Scene.Reset();
         Curbside.Engine.Physics.Physics.ResetLayerCollisions();
         Curbside.Engine.Physics.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        TestLayers.Apply();
         return new GameLoop();
     }
 
@@ -25,7 +26,7 @@ internal static class PhysicsFixture
 
     public static void Seconds(this GameLoop loop, float seconds) => loop.Steps((int)MathF.Round(seconds / Step));
 
-    public static BoxCollider Ground(float size = 200f, int layer = Layers.Ground, float top = 0f)
+    public static BoxCollider Ground(float size = 200f, int layer = TestLayers.Ground, float top = 0f)
     {
         var o = new SceneObject("Ground") { Layer = layer };
         o.Transform.Position = new Vector3(0, top - 0.5f, 0);

@@ -1,6 +1,6 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Testbed;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Xunit.Abstractions;

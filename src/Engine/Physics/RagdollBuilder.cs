@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Physics.Rigs;
+namespace Curbside.Engine.Physics;
 
 /// <summary>
 /// Puts a humanoid ragdoll on a skeleton: eleven bodies (hips, torso, head, both upper and lower arms and legs) with
@@ -30,10 +30,10 @@ public static class RagdollBuilder
 
     /// <summary>
     /// Builds the ragdoll on the bones (hips, spine or chest, head, arms and legs must be there; neck, hands and feet
-    /// only set the sizes). The bodies start kinematic unless <paramref name="simulated"/>.
+    /// only set the sizes), every bone's object on <paramref name="layer"/>. The bodies start kinematic unless
+    /// <paramref name="simulated"/>.
     /// </summary>
-    public static Ragdoll Build(IReadOnlyDictionary<HumanBone, Transform> bones, float totalMass = 70f, int layer = Layers.Ragdoll,
-        bool simulated = false)
+    public static Ragdoll Build(IReadOnlyDictionary<HumanBone, Transform> bones, float totalMass, int layer, bool simulated = false)
     {
         Transform Bone(HumanBone b) => bones.TryGetValue(b, out var t) ? t : throw new ArgumentException($"The skeleton has no {b} bone.", nameof(bones));
         Transform? Optional(HumanBone b) => bones.TryGetValue(b, out var t) ? t : null;

@@ -2,12 +2,10 @@ using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using static Curbside.Desktop.SceneParts;
-
-namespace Curbside.Desktop.Sandbox;
+using Curbside.Testbed;
+using static PlaygroundParts;
 
 /// <summary>
 /// A small proving ground for the engine: a gridded yard with a ramp, fixed blocks and loose crates, the
@@ -33,6 +31,7 @@ public static class SandboxScene
     /// <summary>Builds the scene into the current scene (call inside Scene.Load).</summary>
     public static void Build()
     {
+        GameLayers.Apply();
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 58f;
@@ -71,7 +70,7 @@ public static class SandboxScene
         var r = Solid("Ground", MeshBuilder.Plane(300f, 300f, Color.White, 10, 10), GroundColor, Vector3.Zero);
         r.SharedMaterial!.SetFloat(Material.GridSpacingProperty, 2f);
         r.SharedMaterial.SetColor(Material.GridColorProperty, new Color(1f, 1f, 1f, 0.22f));
-        r.SceneObject.Layer = Layers.Ground;
+        r.SceneObject.Layer = Layers.NameToLayer("Ground");
         var box = r.SceneObject.AddComponent<BoxCollider>();
         box.Size = new Vector3(300f, 1f, 300f);
         box.Center = new Vector3(0f, -0.5f, 0f);
@@ -86,7 +85,7 @@ public static class SandboxScene
         var rise = MathF.Sin(-pitch * MathF.PI / 180f) * length * 0.5f;
         var r = Solid("Ramp", MeshBuilder.Box(new Vector3(4.4f, 0.3f, length), Color.White), Concrete, at + new Vector3(0f, rise, 0f));
         r.Transform.Rotation = Rotation.Euler(pitch, 0f, 0f);
-        r.SceneObject.Layer = Layers.Ground;
+        r.SceneObject.Layer = Layers.NameToLayer("Ground");
         r.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(4.4f, 0.3f, length);
         // Hazard stripes along its edges make the slope readable.
         foreach (var x in new[] { -2.1f, 2.1f })
@@ -97,7 +96,7 @@ public static class SandboxScene
         var height = rise * 2f;
         var block = Solid("Ramp Deck", MeshBuilder.Box(new Vector3(4.4f, height, 3f), Color.White), (Concrete * 0.9f) with { A = 1f },
             top + new Vector3(0f, height * 0.5f, 0f));
-        block.SceneObject.Layer = Layers.Ground;
+        block.SceneObject.Layer = Layers.NameToLayer("Ground");
         block.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(4.4f, height, 3f);
     }
 
@@ -114,7 +113,7 @@ public static class SandboxScene
         {
             var r = Solid("Block", MeshBuilder.RoundedBox(size, 0.12f, Color.White, 2), Concrete, p + new Vector3(0f, size.Y * 0.5f, 0f));
             r.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
-            r.SceneObject.Layer = Layers.CarObstacle;
+            r.SceneObject.Layer = Layers.NameToLayer("CarObstacle");
             r.SceneObject.AddComponent<BoxCollider>().Size = size;
         }
     }
@@ -131,7 +130,7 @@ public static class SandboxScene
         {
             var x = (i - (2 - row) * 0.5f) * (s + 0.04f);
             var r = Solid("Crate", mesh, colors[n++ % colors.Length], at + new Vector3(x, s * 0.5f + row * s + 0.01f, 0f));
-            r.SceneObject.Layer = Layers.CarCrashableObstacle;
+            r.SceneObject.Layer = Layers.NameToLayer("CarCrashableObstacle");
             r.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(s);
             r.SceneObject.AddComponent<Rigidbody>().Mass = 30f;
         }
@@ -139,7 +138,7 @@ public static class SandboxScene
         for (var i = 0; i < 4; i++)
         {
             var r = Solid("Crate", mesh, colors[i % colors.Length], new Vector3(-3.5f + (i % 2) * 0.3f, s * 0.5f + i * s + 0.01f, 30f));
-            r.SceneObject.Layer = Layers.CarCrashableObstacle;
+            r.SceneObject.Layer = Layers.NameToLayer("CarCrashableObstacle");
             r.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(s);
             r.SceneObject.AddComponent<Rigidbody>().Mass = 25f;
         }
@@ -166,7 +165,7 @@ public static class SandboxScene
     {
         var root = new SceneObject("Sandbox Car");
         root.Transform.Position = at;
-        var rig = TestCarRig.BuildInto(root);
+        var rig = TestCarRig.BuildInto(root, layer: Layers.NameToLayer("Car"));
         var t = root.Transform;
         Solid("Body", MeshBuilder.RoundedBox(new Vector3(1.86f, 0.62f, 4.2f), 0.24f, Color.White, 3), CarColor, new Vector3(0f, 0.8f, 0f), t);
         Solid("Cabin", MeshBuilder.RoundedBox(new Vector3(1.6f, 0.56f, 2.1f), 0.22f, Color.White, 3), CarColor, new Vector3(0f, 1.36f, -0.25f), t);
@@ -211,7 +210,7 @@ public static class SandboxScene
         var p = skeleton.Proportions;
         Body(skeleton, p);
         // The ragdoll goes on before the animator so both see the same rest pose.
-        var ragdoll = RagdollBuilder.Build(AllBones(skeleton), 70f);
+        var ragdoll = RagdollBuilder.Build(AllBones(skeleton), 70f, Layers.NameToLayer("Ragdoll"));
         var animator = root.AddComponent<Animator>();
         animator.Controller = SandboxWalker.CreateController(p);
         var walker = root.AddComponent<SandboxWalker>();

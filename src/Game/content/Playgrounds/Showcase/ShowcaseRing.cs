@@ -2,8 +2,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Showcase;
-
 /// <summary>
 /// Cycles a ring-arc sprite's "_Arc2" so the ring empties and fills again, like a progress bar. It counts frames,
 /// not seconds, so a picture taken after a given number of frames always shows the same cut.
@@ -19,7 +17,7 @@ public sealed class ShowcaseRing : Behaviour
     /// <summary>Degrees left undrawn after a number of frames.</summary>
     public float CutAt(int frame) => (1f - frame % PeriodFrames / (float)PeriodFrames) * 360f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Ring is null) return;
         Ring.Material.SetFloat(Arc2, CutAt(Time.FrameCount));

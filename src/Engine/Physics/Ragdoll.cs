@@ -1,7 +1,7 @@
 using Curbside.Engine.Animation;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Physics.Rigs;
+namespace Curbside.Engine.Physics;
 
 /// <summary>
 /// The bodies, colliders and joints that <see cref="RagdollBuilder"/> put on a skeleton. Kinematic, the bodies follow

@@ -3,8 +3,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Showcase;
-
 /// <summary>
 /// Rewrites its mesh's vertices every frame (a dent that swells and heals), as car damage does, so the backend's
 /// dynamic buffers are exercised: same topology, new positions and normals each frame.
@@ -20,7 +18,7 @@ public sealed class ShowcaseWobble : Behaviour
     public float DentRadius = 0.9f;
     public float DentDepth = 0.35f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _mesh = GetComponent<MeshFilter>()?.Mesh;
         if (_mesh is null) return;
@@ -29,7 +27,7 @@ public sealed class ShowcaseWobble : Behaviour
         _work = new Vector3[_rest.Length];
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_mesh is null) return;
         var depth = DentDepth * (0.5f + 0.5f * MathF.Sin(Time.Elapsed * 2f));

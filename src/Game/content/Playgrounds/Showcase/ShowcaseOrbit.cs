@@ -2,8 +2,6 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Showcase;
-
 /// <summary>Flies its object round a centre (a trail shows the path), bobbing a little.</summary>
 public sealed class ShowcaseOrbit : Behaviour
 {
@@ -13,7 +11,7 @@ public sealed class ShowcaseOrbit : Behaviour
     public float DegreesPerSecond = 90f;
     public float Phase;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var a = (Phase + Time.Elapsed * DegreesPerSecond) * (MathF.PI / 180f);
         var (s, c) = MathF.SinCos(a);

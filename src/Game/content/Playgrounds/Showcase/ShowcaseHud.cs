@@ -5,8 +5,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Showcase;
-
 /// <summary>A game-like heads-up display drawn with every kind of 2-D command: panels, icons, rings, text.</summary>
 public sealed class ShowcaseHud : Behaviour, IOverlaySource
 {
@@ -17,16 +15,12 @@ public sealed class ShowcaseHud : Behaviour, IOverlaySource
     public static readonly Vector2 PanelOffset = new(20f, 20f);
     public static readonly Vector2 PanelSize = new(300f, 132f);
 
-    private static readonly Icon2D[] AllIcons =
-    {
-        Icon2D.Coin, Icon2D.Heart, Icon2D.Clock, Icon2D.Crown, Icon2D.Lock, Icon2D.Arrow,
-        Icon2D.Star, Icon2D.Check, Icon2D.Cross, Icon2D.Hand, Icon2D.Skull,
-    };
+    private static readonly Icon2D[] AllIcons = GameIcons.All;
 
     public int OverlayOrder => 0;
 
-    protected internal override void OnEnable() => Overlay2D.Register(this);
-    protected internal override void OnDisable() => Overlay2D.Unregister(this);
+    protected override void OnEnable() => Overlay2D.Register(this);
+    protected override void OnDisable() => Overlay2D.Unregister(this);
 
     public void CollectOverlay(DrawList2D d)
     {
@@ -42,14 +36,14 @@ public sealed class ShowcaseHud : Behaviour, IOverlaySource
         d.RoundedRect(min, max, 16f, PanelColor);
         d.RectOutline(min, max, 2f, 16f, new Color(1f, 1f, 1f, 0.18f));
         var row1 = max.Y - 44f;
-        d.Icon(Icon2D.Coin, new Vector2(min.X + 14, row1 - 4), new Vector2(min.X + 50, row1 + 32), gold);
+        d.Icon(GameIcons.Coin, new Vector2(min.X + 14, row1 - 4), new Vector2(min.X + 50, row1 + 32), gold);
         Text(d, "1,250", new Vector2(min.X + 60, row1 - 4), new Vector2(min.X + 170, row1 + 32), 28f, TextAlign.Left, white, bold: true);
-        d.Icon(Icon2D.Heart, new Vector2(min.X + 180, row1 - 2), new Vector2(min.X + 212, row1 + 30), new Color(0.95f, 0.25f, 0.3f));
+        d.Icon(GameIcons.Heart, new Vector2(min.X + 180, row1 - 2), new Vector2(min.X + 212, row1 + 30), new Color(0.95f, 0.25f, 0.3f));
         Text(d, "87%", new Vector2(min.X + 218, row1 - 4), new Vector2(max.X - 10, row1 + 32), 24f, TextAlign.Left, white);
         var row2 = min.Y + 14f;
         var remaining = MathF.Max(0f, 83f - Time.Elapsed);
         var clock = $"{(int)remaining / 60}:{(int)remaining % 60:00}";
-        d.Icon(Icon2D.Clock, new Vector2(min.X + 14, row2 + 6), new Vector2(min.X + 50, row2 + 42), white);
+        d.Icon(GameIcons.Clock, new Vector2(min.X + 14, row2 + 6), new Vector2(min.X + 50, row2 + 42), white);
         Text(d, clock, new Vector2(min.X + 60, row2 + 4), new Vector2(min.X + 170, row2 + 44), 30f, TextAlign.Left, white, bold: true);
         // A progress ring beside the clock: the unfilled part is left out.
         var ringMin = new Vector2(max.X - 62, row2 + 2);
@@ -69,9 +63,9 @@ public sealed class ShowcaseHud : Behaviour, IOverlaySource
         {
             var y = rmax.Y - 12 - (i + 1) * 34f;
             d.RoundedRect(new Vector2(rmin.X + 10, y), new Vector2(rmin.X + 18, y + 28), 4f, colors[i]);
-            if (i == 0) d.Icon(Icon2D.Crown, new Vector2(rmax.X - 74, y + 2), new Vector2(rmax.X - 50, y + 26), gold);
+            if (i == 0) d.Icon(GameIcons.Crown, new Vector2(rmax.X - 74, y + 2), new Vector2(rmax.X - 50, y + 26), gold);
             Text(d, names[i], new Vector2(rmin.X + 28, y), new Vector2(rmax.X - 80, y + 28), 20f, TextAlign.Left, white, bold: i == 0);
-            d.Icon(Icon2D.Skull, new Vector2(rmax.X - 44, y + 3), new Vector2(rmax.X - 22, y + 25), new Color(0.9f, 0.9f, 0.9f));
+            d.Icon(GameIcons.Skull, new Vector2(rmax.X - 44, y + 3), new Vector2(rmax.X - 22, y + 25), new Color(0.9f, 0.9f, 0.9f));
             Text(d, (7 - i * 2).ToString(), new Vector2(rmax.X - 24, y), new Vector2(rmax.X - 6, y + 28), 20f, TextAlign.Right, white);
         }
 
@@ -85,21 +79,19 @@ public sealed class ShowcaseHud : Behaviour, IOverlaySource
         for (var i = 0; i < AllIcons.Length; i++)
         {
             var p = new Vector2(smin.X + gap + i * (size + gap), smin.Y + gap);
-            var col = AllIcons[i] switch
-            {
-                Icon2D.Coin or Icon2D.Crown or Icon2D.Star => new Color(0.95f, 0.7f, 0.1f),
-                Icon2D.Heart or Icon2D.Cross => new Color(0.9f, 0.2f, 0.25f),
-                Icon2D.Check => new Color(0.2f, 0.7f, 0.3f),
-                _ => new Color(0.2f, 0.24f, 0.35f),
-            };
-            d.Icon(AllIcons[i], p, p + new Vector2(size, size), col, AllIcons[i] == Icon2D.Arrow ? Time.Elapsed * 45f : 0f);
+            var icon = AllIcons[i];
+            var col = icon == GameIcons.Coin || icon == GameIcons.Crown || icon == GameIcons.Star ? new Color(0.95f, 0.7f, 0.1f)
+                : icon == GameIcons.Heart || icon == GameIcons.Cross ? new Color(0.9f, 0.2f, 0.25f)
+                : icon == GameIcons.Check ? new Color(0.2f, 0.7f, 0.3f)
+                : new Color(0.2f, 0.24f, 0.35f);
+            d.Icon(AllIcons[i], p, p + new Vector2(size, size), col, AllIcons[i] == GameIcons.Arrow ? Time.Elapsed * 45f : 0f);
         }
 
         // Bottom-left: a hint with a line, a triangle and an outline.
         var hmin = new Vector2(20, 20);
         var hmax = new Vector2(360, 74);
         d.RoundedRect(hmin, hmax, 27f, new Color(0f, 0f, 0f, 0.45f));
-        d.Icon(Icon2D.Hand, new Vector2(32, 26), new Vector2(74, 68), white);
+        d.Icon(GameIcons.Hand, new Vector2(32, 26), new Vector2(74, 68), white);
         Text(d, "Drag anywhere to steer", new Vector2(84, 20), new Vector2(350, 74), 22f, TextAlign.Left, white, outline: 0f);
         d.Triangle(new Vector2(w * 0.5f - 10, 64), new Vector2(w * 0.5f + 10, 64), new Vector2(w * 0.5f, 80), new Color(1, 1, 1, 0.7f));
         d.Line(new Vector2(w * 0.5f - 60, 58), new Vector2(w * 0.5f + 60, 58), 3f, new Color(1, 1, 1, 0.7f));

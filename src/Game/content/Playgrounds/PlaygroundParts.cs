@@ -3,10 +3,8 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Desktop;
-
 /// <summary>Small builders shared by the sample scenes.</summary>
-internal static class SceneParts
+public static class PlaygroundParts
 {
     /// <summary>A mesh object with its own material, placed at a local position.</summary>
     public static MeshRenderer Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null,

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Inputs;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
-
-namespace Curbside.Desktop.Sandbox;
 
 /// <summary>
 /// Drives the test car from the on-screen joystick while a finger holds it, otherwise from the keyboard axes and
@@ -22,13 +20,13 @@ public sealed class SandboxCar : Behaviour
     public float Throttle { get; private set; }
     public float Steer { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _startPosition = Transform.Position;
         _startRotation = Transform.Rotation;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         float throttle, steer;
         if (Joystick is { IsControlling: true } stick)
@@ -57,7 +55,7 @@ public sealed class SandboxCar : Behaviour
         Rig.Control(throttle, brake, steer);
     }
 
-    protected internal override void LateUpdate() => Rig.UpdateWheelViews();
+    protected override void LateUpdate() => Rig.UpdateWheelViews();
 
     /// <summary>Puts the car back where it started, at rest.</summary>
     public void ResetCar()

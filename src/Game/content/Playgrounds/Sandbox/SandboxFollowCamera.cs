@@ -3,8 +3,6 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Sandbox;
-
 /// <summary>
 /// Follows a target from behind and above, smoothing its position with a critically damped spring and its
 /// rotation with a slerp, so bumps and spins of the car do not shake the view.
@@ -21,7 +19,7 @@ public sealed class SandboxFollowCamera : Behaviour
     private Vector3 _velocity;
     private Vector3 _heading = Vector3.UnitZ;
 
-    protected internal override void Start() => Snap();
+    protected override void Start() => Snap();
 
     /// <summary>Jumps straight to the resting place behind the target.</summary>
     public void Snap()
@@ -33,7 +31,7 @@ public sealed class SandboxFollowCamera : Behaviour
         _velocity = Vector3.Zero;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Target is null) return;
         UpdateHeading();

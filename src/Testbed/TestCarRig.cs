@@ -1,21 +1,15 @@
 using System.Numerics;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Physics.Rigs;
-
-/// <summary>Which axles receive motor torque.</summary>
-public enum TestCarDrive
-{
-    FrontWheels,
-    RearWheels,
-    AllWheels,
-}
+namespace Curbside.Testbed;
 
 /// <summary>
 /// The four-wheel test car: a 1 200 kg body on four wheels, 8 000 N·m of total motor torque and 30° of steering,
 /// tuned to drive like an arcade car. <see cref="Build"/> makes the hierarchy under a root object (origin at the
 /// ground under the car's middle when it rests), and the rig's methods drive it like a driver would: they spread
-/// total motor and brake torque over the wheels and steer the front pair.
+/// total motor and brake torque over the wheels and steer the front pair. For engine tests, benchmarks and the
+/// sandbox; the game's cars are its own content.
 /// </summary>
 public sealed class TestCarRig
 {
@@ -47,11 +41,11 @@ public sealed class TestCarRig
 
     private readonly WheelCollider[] _wheels;
 
-    private TestCarRig(SceneObject root, TestCarDrive drive)
+    private TestCarRig(SceneObject root, TestCarDrive drive, int layer)
     {
         Root = root;
         Drive = drive;
-        root.Layer = Layers.Car;
+        root.Layer = layer;
 
         var chassis = new SceneObject("Chassis", root.Transform);
         chassis.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
@@ -114,25 +108,27 @@ public sealed class TestCarRig
         return w;
     }
 
-    /// <summary>Builds a car into an existing root object (content builds and templates).</summary>
-    public static TestCarRig BuildInto(SceneObject root, TestCarDrive drive = TestCarDrive.AllWheels) => new(root, drive);
+    /// <summary>Builds a car into an existing root object (content builds and templates), its root on the given layer.</summary>
+    public static TestCarRig BuildInto(SceneObject root, TestCarDrive drive = TestCarDrive.AllWheels, int layer = Layers.Default) =>
+        new(root, drive, layer);
 
     /// <summary>Builds a car at a pose; it wakes when the build returns.</summary>
-    public static TestCarRig Build(Vector3 position, Quaternion rotation, TestCarDrive drive = TestCarDrive.AllWheels)
+    public static TestCarRig Build(Vector3 position, Quaternion rotation, TestCarDrive drive = TestCarDrive.AllWheels, int layer = Layers.Default)
     {
         TestCarRig? rig = null;
         Scene.Build(() =>
         {
             var root = new SceneObject("TestCar");
             root.Transform.SetPositionAndRotation(position, rotation);
-            rig = new TestCarRig(root, drive);
+            rig = new TestCarRig(root, drive, layer);
             return root;
         });
         return rig!;
     }
 
     /// <summary>A template of the car, for scene content.</summary>
-    public static Template<TestCarRig> Template(TestCarDrive drive = TestCarDrive.AllWheels) => new("TestCar", root => BuildInto(root, drive));
+    public static Template<TestCarRig> Template(TestCarDrive drive = TestCarDrive.AllWheels, int layer = Layers.Default) =>
+        new("TestCar", root => BuildInto(root, drive, layer));
 
     /// <summary>Spreads a total motor torque over the driven wheels.</summary>
     public void SetMotorTorque(float total)

@@ -2,8 +2,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Desktop.Showcase;
-
 /// <summary>Replays a one-shot particle effect every few seconds.</summary>
 public sealed class ShowcaseBurst : Behaviour
 {
@@ -11,7 +9,7 @@ public sealed class ShowcaseBurst : Behaviour
     public float Interval = 2f;
     private float _next;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Effect is null || Time.Elapsed < _next) return;
         _next = Time.Elapsed + Interval;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Physics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-
-namespace Curbside.Desktop.Sandbox;
 
 /// <summary>
 /// A figure that walks between two points with the generated walk clip. When the car comes at it fast enough it
@@ -68,7 +67,7 @@ public sealed class SandboxWalker : Behaviour
         return c;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (State)
         {
@@ -84,7 +83,7 @@ public sealed class SandboxWalker : Behaviour
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (State == Mode.Fallen || Car is null || !Car.Root.Alive()) return;
         var closing = Car.Body.Velocity.Length();

@@ -5,8 +5,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.Ui;
 
-namespace Curbside.Desktop.Sandbox;
-
 /// <summary>
 /// The sandbox's interface: a panel with every kind of widget (it slides in at start), a hint strip that the
 /// toggle fades through its canvas group, and the floating joystick over the lower part of the screen. The
@@ -94,8 +92,8 @@ public sealed class SandboxHud : Behaviour
         // Icons.
         var icons = new (Icon2D icon, Color color)[]
         {
-            (Icon2D.Coin, accent), (Icon2D.Heart, new Color(0.95f, 0.3f, 0.35f)), (Icon2D.Clock, white),
-            (Icon2D.Crown, accent), (Icon2D.Lock, muted), (Icon2D.Arrow, new Color(0.4f, 0.9f, 0.6f)),
+            (GameIcons.Coin, accent), (GameIcons.Heart, new Color(0.95f, 0.3f, 0.35f)), (GameIcons.Clock, white),
+            (GameIcons.Crown, accent), (GameIcons.Lock, muted), (GameIcons.Arrow, new Color(0.4f, 0.9f, 0.6f)),
         };
         for (var i = 0; i < icons.Length; i++)
             UiBuilder.CreateIcon(icons[i].icon.ToString(), panel, icons[i].icon, icons[i].color, new Vector2(34f), top,
@@ -155,7 +153,7 @@ public sealed class SandboxHud : Behaviour
         return hud;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Panel.DoAnchorPosX(PanelOffset.X, SlideDuration).SetDelay(SlideDelay).SetEase(Ease.OutBack);
         Hint.Alpha = 0f;
@@ -164,7 +162,7 @@ public sealed class SandboxHud : Behaviour
         OnDistanceChanged(DistanceSlider.Value);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Car is not null)
         {

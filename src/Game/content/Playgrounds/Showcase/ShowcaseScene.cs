@@ -2,9 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using static Curbside.Desktop.SceneParts;
-
-namespace Curbside.Desktop.Showcase;
+using static PlaygroundParts;
 
 /// <summary>
 /// A small street scene that uses every kind of drawing the engine offers: a gridded ground with roads, lit
@@ -29,6 +27,7 @@ public static class ShowcaseScene
     /// <summary>Builds the scene into the current scene (call inside Scene.Load).</summary>
     public static void Build()
     {
+        GameLayers.Apply();
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 55f;
