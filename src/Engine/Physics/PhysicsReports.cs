@@ -444,7 +444,7 @@ internal sealed class PhysicsReports
         return list;
     }
 
-    private static readonly Predicate<Behaviour> NoReports = static b => !Scene.ReceivesReports(b);
+    private static readonly Predicate<Behaviour> NoReports = static b => !ReportHooks.Receives(b);
 
     private void Send(SceneObject target, Behaviour[] receivers, Phase phase, Collision? collision, Collider? other)
     {

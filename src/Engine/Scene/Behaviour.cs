@@ -1,14 +1,12 @@
 using System.Collections;
-using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
 
 namespace Curbside.Engine.Scenes;
 
 /// <summary>
 /// A component with an Enabled switch and life-cycle hooks. Hooks that a type does not override cost nothing:
-/// the scene only dispatches the ones each type declares.
+/// the scene only dispatches the ones each type declares. The contact and trigger reports are declared with physics.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool Started;
@@ -40,13 +38,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Called after content or a tool changed the component's fields, as an editor would.</summary>
     protected internal virtual void OnValidate() { }
-
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Runs the enumerator up to its first yield now, then once per frame (or as its waits say).</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Curbside.Engine.Loop;
 using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Scenes;
@@ -19,7 +18,6 @@ public static class Scene
         FixedUpdate = 2,
         LateUpdate = 4,
         Start = 8,
-        Reports = 16,
     }
 
     private static readonly Dictionary<Type, Hooks> HookCache = new();
@@ -104,21 +102,12 @@ public static class Scene
         if (Overrides(type, "FixedUpdate")) h |= Hooks.FixedUpdate;
         if (Overrides(type, "LateUpdate")) h |= Hooks.LateUpdate;
         if (Overrides(type, "Start")) h |= Hooks.Start;
-        if (ReportNames.Any(r => Overrides(type, r.Name, r.Argument))) h |= Hooks.Reports;
         HookCache[type] = h;
         return h;
     }
 
-    private static readonly (string Name, Type Argument)[] ReportNames =
-    [
-        ("OnCollisionEnter", typeof(Physics.Collision)), ("OnCollisionStay", typeof(Physics.Collision)), ("OnCollisionExit", typeof(Physics.Collision)),
-        ("OnTriggerEnter", typeof(Physics.Collider)), ("OnTriggerStay", typeof(Physics.Collider)), ("OnTriggerExit", typeof(Physics.Collider)),
-    ];
-
-    /// <summary>Whether the behaviour's type overrides any contact or trigger report (the others need not be called).</summary>
-    internal static bool ReceivesReports(Behaviour b) => (HooksOf(b.GetType()) & Hooks.Reports) != 0;
-
-    private static bool Overrides(Type type, string name, Type? argument = null)
+    /// <summary>Whether a behaviour type overrides one of <see cref="Behaviour"/>'s hooks (the hooks it does not override are never called).</summary>
+    internal static bool Overrides(Type type, string name, Type? argument = null)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, argument is null ? Type.EmptyTypes : [argument]);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
@@ -152,9 +141,7 @@ public static class Scene
         return result!;
     }
 
-    // Under a canvas rectangle the copy is laid out like its siblings, so its root is a rectangle too.
-    private static SceneObject NewRoot(string name, Transform? parent) =>
-        parent is Ui.RectTransform ? SceneObject.Create<Ui.RectTransform>(name, parent) : new SceneObject(name, parent);
+    private static SceneObject NewRoot(string name, Transform? parent) => parent is null ? new SceneObject(name) : parent.CreateChild(name);
 
     /// <summary>Runs a build with waking held back, then wakes every new root it made.</summary>
     public static SceneObject Build(Func<SceneObject> build)

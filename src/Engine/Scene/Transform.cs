@@ -289,6 +289,9 @@ public class Transform : Component
     /// <summary>After code wrote the local position (rect transforms re-derive their anchored position from it).</summary>
     internal virtual void LocalPositionWritten() { }
 
+    /// <summary>A new object under this one for a template's copy (a canvas rectangle makes rectangles, laid out like their siblings).</summary>
+    internal virtual SceneObject CreateChild(string name) => new(name, this);
+
     /// <summary>After the transform moved under another parent, before activation changes are reported.</summary>
     internal virtual void ParentChangedInternal(bool worldPositionStays) { }
 

@@ -1,4 +1,4 @@
-namespace Curbside.Engine.Loop;
+namespace Curbside.Engine.Scenes;
 
 /// <summary>Things a routine can yield. Yielding null waits one frame; an IEnumerator runs nested.</summary>
 public static class Wait

@@ -1,8 +1,7 @@
 using System.Collections;
-using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
-namespace Curbside.Engine.Loop;
+namespace Curbside.Engine.Scenes;
 
 /// <summary>Resumes routines at the frame phases their waits name.</summary>
 internal static class Routines

@@ -1,7 +1,6 @@
 using System.Collections;
-using Curbside.Engine.Scenes;
 
-namespace Curbside.Engine.Loop;
+namespace Curbside.Engine.Scenes;
 
 /// <summary>A running routine on a behaviour. Yield it from another routine to wait for it.</summary>
 public sealed class Routine
