@@ -41,7 +41,7 @@ internal static class Routines
 
     public static int Count => Active.Count;
 
-    /// <summary>Phase 6: routines waiting on a frame, on time or on a condition.</summary>
+    /// <summary><see cref="FramePhase.Routines"/>: routines waiting on a frame, on time or on a condition.</summary>
     public static void ResumeFrame()
     {
         var count = Active.Count;

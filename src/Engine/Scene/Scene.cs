@@ -313,11 +313,11 @@ public static class Scene
         Guard(b, "Start", static x => x.Start());
     }
 
-    internal static void RunFixedUpdates() => Dispatch(FixedList, 1);
-    internal static void RunUpdates() => Dispatch(UpdateList, 0);
-    internal static void RunLateUpdates() => Dispatch(LateList, 2);
+    internal static void RunFixedUpdates() => Dispatch(FixedList, FramePhase.FixedSteps);
+    internal static void RunUpdates() => Dispatch(UpdateList, FramePhase.Update);
+    internal static void RunLateUpdates() => Dispatch(LateList, FramePhase.LateUpdate);
 
-    private static void Dispatch(List<Behaviour?> list, int which)
+    private static void Dispatch(List<Behaviour?> list, FramePhase phase)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -328,21 +328,28 @@ public static class Scene
             if (!b.IsLive) continue;
             try
             {
-                switch (which)
+                switch (phase)
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.FixedUpdate(); break;
+                    case FramePhase.Update: b.Update(); break;
+                    case FramePhase.FixedSteps: b.FixedUpdate(); break;
                     default: b.LateUpdate(); break;
                 }
             }
             catch (Exception e)
             {
-                Log.Error($"{b.GetType().Name}.{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} on '{SafeName(b)}' threw: {e}");
+                var hook = phase switch
+                {
+                    FramePhase.Update => "Update",
+                    FramePhase.FixedSteps => "FixedUpdate",
+                    _ => "LateUpdate",
+                };
+                Log.Error($"{b.GetType().Name}.{hook} on '{SafeName(b)}' threw: {e}");
             }
         }
     }
 
-    internal static void RunSystems(int phase, float dt)
+    /// <summary>The scene's systems at a phase of the frame, in their order; a phase without system work does nothing.</summary>
+    internal static void RunSystems(FramePhase phase, float dt)
     {
         // A system made during a phase (an effect spawned in the physics step) joins from the next phase on.
         var systems = _systemSnapshot ??= Systems.ToArray();
@@ -353,12 +360,12 @@ public static class Scene
             {
                 switch (phase)
                 {
-                    case 0: s.FixedStep(dt); break;
-                    case 1: s.BeforeUpdate(); break;
-                    case 2: s.TweenPhase(); break;
-                    case 3: s.AnimationPhase(dt); break;
-                    case 4: s.AfterLateUpdate(); break;
-                    case 5: s.EndOfFrame(); break;
+                    case FramePhase.FixedSteps: s.FixedStep(dt); break;
+                    case FramePhase.Update: s.BeforeUpdate(); break;
+                    case FramePhase.Tweens: s.TweenPhase(); break;
+                    case FramePhase.Animators: s.AnimationPhase(dt); break;
+                    case FramePhase.LateUpdate: s.AfterLateUpdate(); break;
+                    case FramePhase.EndOfFrame: s.EndOfFrame(); break;
                 }
             }
             catch (Exception e)
