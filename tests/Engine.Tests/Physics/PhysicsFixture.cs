@@ -1,6 +1,7 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Testbed;
 
 namespace Curbside.Engine.Tests.Physics;
 
@@ -9,14 +10,7 @@ internal static class PhysicsFixture
 {
     public const float Step = 0.02f;
 
-    public static GameLoop NewScene()
-    {
-        Scene.Reset();
-        Curbside.Engine.Physics.Physics.ResetLayerCollisions();
-        Curbside.Engine.Physics.Physics.Gravity = new Vector3(0, -9.81f, 0);
-        TestLayers.Apply();
-        return new GameLoop();
-    }
+    public static GameLoop NewScene() => SceneFixture.Fresh(TestLayers.Apply);
 
     /// <summary>Runs whole fixed steps (frames of exactly one step).</summary>
     public static void Steps(this GameLoop loop, int steps)

@@ -7,6 +7,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Vehicles;
 
@@ -29,10 +30,9 @@ public abstract class VehicleScene : IDisposable
 
     protected VehicleScene()
     {
-        Scene.Reset();
+        Loop = SceneFixture.Fresh(GameLayers.Apply);
         CarSpawner.RemoveAll();
         RandomSource.ReseedShared(1234);
-        Loop = new GameLoop();
         Screen.Width = 1280;
         Screen.Height = 720;
         var ground = new SceneObject("Road") { Layer = Layers.NameToLayer("Ground") };
