@@ -1,18 +1,5 @@
 namespace Curbside.Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>Where log lines go.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>The engine's log: info, warnings and errors, to every sink, with one switch that silences all.</summary>
 public static class Log
 {
@@ -69,53 +56,5 @@ public static class Log
             Sinks.Add(new StderrLogSink());
         }
         Enabled = true;
-    }
-}
-
-public sealed class StderrLogSink : ILogSink
-{
-    /// <summary>Lowest level written; info is hidden unless asked for.</summary>
-    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level < MinimumLevel) return;
-        var tag = level switch
-        {
-            LogLevel.Info => "info",
-            LogLevel.Warning => "warning",
-            _ => "error",
-        };
-        Console.Error.WriteLine($"[{tag}] {message}");
-    }
-}
-
-/// <summary>Keeps every line in memory; tests read it.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<(LogLevel level, string message)> _entries = new();
-
-    public IReadOnlyList<(LogLevel level, string message)> Entries
-    {
-        get
-        {
-            lock (_entries) return _entries.ToArray();
-        }
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_entries) _entries.Add((level, message));
-    }
-
-    public bool Contains(string fragment, LogLevel? level = null)
-    {
-        lock (_entries)
-            return _entries.Any(e => e.message.Contains(fragment, StringComparison.Ordinal) && (level is null || e.level == level));
-    }
-
-    public void Clear()
-    {
-        lock (_entries) _entries.Clear();
     }
 }

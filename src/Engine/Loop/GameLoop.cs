@@ -5,27 +5,6 @@ using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Loop;
 
-/// <summary>Draws a frame (the window backend); headless runs have none.</summary>
-public interface IRenderer
-{
-    void Render();
-}
-
-/// <summary>A window or other host the loop runs in: it polls events, reports time and says when to stop.</summary>
-public interface IPlatform
-{
-    /// <summary>Processes window events and updates the screen size; called before each frame.</summary>
-    void PumpEvents();
-
-    bool CloseRequested { get; }
-
-    /// <summary>Seconds on a monotonic clock.</summary>
-    double Now { get; }
-
-    /// <summary>Waits until the given time on the platform clock (frame cap).</summary>
-    void WaitUntil(double time);
-}
-
 /// <summary>
 /// The frame, in the order of <see cref="FramePhase"/>: time, input, Start, fixed steps (FixedUpdate, physics,
 /// reports, fixed-step waits), Update, routines, tweens, animators, LateUpdate, drawing, end of frame.

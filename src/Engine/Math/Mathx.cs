@@ -67,28 +67,8 @@ public static class Mathx
     /// Never overshoots the target.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
-        float maxSpeed = float.PositiveInfinity)
-    {
-        if (deltaTime <= 0f) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var originalTo = target;
-        var maxChange = maxSpeed * smoothTime;
-        change = Clamp(change, -maxChange, maxChange);
-        target = current - change;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (originalTo - current > 0f == output > originalTo)
-        {
-            output = originalTo;
-            velocity = (output - originalTo) / deltaTime;
-        }
-        return output;
-    }
+        float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamping.Step<float, SmoothDamping.Scalar>(current, target, ref velocity, smoothTime, deltaTime, maxSpeed);
 
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)

@@ -93,29 +93,10 @@ public static class Vectors
 
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
+    /// <summary>The critically damped spring of <see cref="Mathx.SmoothDamp"/> in three dimensions, its speed limited to maxSpeed.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime,
-        float maxSpeed = float.PositiveInfinity)
-    {
-        if (deltaTime <= 0f) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var originalTo = target;
-        change = ClampMagnitude(change, maxSpeed * smoothTime);
-        target = current - change;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // Overshoot check: the output passed the target along the approach direction.
-        if (Vector3.Dot(originalTo - current, output - originalTo) > 0f)
-        {
-            output = originalTo;
-            velocity = (output - originalTo) / deltaTime;
-        }
-        return output;
-    }
+        float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamping.Step<Vector3, SmoothDamping.Vector>(current, target, ref velocity, smoothTime, deltaTime, maxSpeed);
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathx.Clamp01(t));
 

@@ -4,32 +4,15 @@ using Jitter2.Collision.Shapes;
 namespace Curbside.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> centred at <see cref="Center"/> in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
     private Vector3 _size = Vector3.One;
-    private Vector3 _center;
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _size, value);
     }
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override Vector3 LocalCenter => _center;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

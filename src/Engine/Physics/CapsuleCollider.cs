@@ -8,54 +8,29 @@ namespace Curbside.Engine.Physics;
 /// A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) along the local axis
 /// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z), centred at <see cref="Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-    private Vector3 _center;
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     public int Direction
     {
         get => _direction;
-        set
-        {
-            _direction = Math.Clamp(value, 0, 2);
-            ShapeChanged();
-        }
+        set => SetShape(ref _direction, Math.Clamp(value, 0, 2));
     }
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override Vector3 LocalCenter => _center;
 
     // The raw capsule runs along Y; turn it onto the chosen axis.
     internal override Quaternion ShapeRotation => _direction switch

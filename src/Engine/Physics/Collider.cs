@@ -122,6 +122,13 @@ public abstract class Collider : Behaviour, ITransformWatcher
     /// <summary>Call after changing a size: the world rebuilds the shape.</summary>
     protected void ShapeChanged() => World?.RebuildCollider(this);
 
+    /// <summary>Sets a field the shape is built from, and has the world rebuild the shape.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     internal override void SetLiveInternal(bool live)
     {
         if (live) PhysicsWorld.Current.AddCollider(this);

@@ -15,9 +15,8 @@ namespace Curbside.Engine.Physics;
 /// turn the wheel, and the tyre passes that on to the body at the contact. The work of a step is
 /// <see cref="TyreSolver"/>'s; this is what a game sets and reads.
 /// </summary>
-public sealed class WheelCollider : Collider
+public sealed class WheelCollider : CenteredCollider
 {
-    private Vector3 _center;
     private float _radius = 0.35f;
     private float _mass = 20f;
 
@@ -35,16 +34,6 @@ public sealed class WheelCollider : Collider
     {
         get => _mass;
         set => _mass = MathF.Max(value, 0.1f);
-    }
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
     }
 
     /// <summary>How far the wheel may drop below its top position (m).</summary>
@@ -95,8 +84,6 @@ public sealed class WheelCollider : Collider
 
     internal override RigidBodyShape? CreateShape(Vector3 scale) => null;
 
-    internal override Vector3 LocalCenter => _center;
-
     internal void ResetState()
     {
         State.Grounded = false;
@@ -124,14 +111,14 @@ public sealed class WheelCollider : Collider
         var t = Transform;
         var up = t.Up;
         var drop = SuspensionDistance - State.Compression;
-        position = t.TransformPoint(_center) - up * MathF.Max(drop, 0f);
+        position = t.TransformPoint(Center) - up * MathF.Max(drop, 0f);
         rotation = Rot.Normalize(t.Rotation * Rot.AngleAxis(SteerAngle, Vector3.UnitY) * Rot.AngleAxis(State.Spin * Mathx.Rad2Deg, Vector3.UnitX));
     }
 
     internal bool TryGetRay(out Vector3 from, out Vector3 to)
     {
         var t = Transform;
-        from = t.TransformPoint(_center);
+        from = t.TransformPoint(Center);
         to = from - t.Up * (SuspensionDistance + _radius);
         return Body is not null;
     }

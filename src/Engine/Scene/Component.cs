@@ -44,12 +44,3 @@ public abstract class Component
 
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
 }
-
-/// <summary>Existence tests that treat destroyed objects and components as absent.</summary>
-public static class Existence
-{
-    public static bool Alive(this Component? c) => c is not null && !c.IsDestroyed;
-    public static bool Alive(this SceneObject? o) => o is not null && !o.IsDestroyed;
-    public static bool Exists(Component? c) => c.Alive();
-    public static bool Exists(SceneObject? o) => o.Alive();
-}

@@ -15,30 +15,3 @@ public static class Wait
     public static WaitCondition Until(Func<bool> condition) => new PredicateWait(condition, whileTrue: false);
     public static WaitCondition While(Func<bool> condition) => new PredicateWait(condition, whileTrue: true);
 }
-
-public sealed class EndOfFrameWait
-{
-    internal EndOfFrameWait() { }
-}
-
-public sealed class FixedStepWait
-{
-    internal FixedStepWait() { }
-}
-
-public sealed class SecondsWait(float seconds, bool realTime)
-{
-    public float Seconds { get; } = seconds;
-    public bool RealTime { get; } = realTime;
-}
-
-/// <summary>A custom wait: the routine stays suspended while KeepWaiting is true (checked once per frame).</summary>
-public abstract class WaitCondition
-{
-    public abstract bool KeepWaiting { get; }
-}
-
-internal sealed class PredicateWait(Func<bool> condition, bool whileTrue) : WaitCondition
-{
-    public override bool KeepWaiting => condition() == whileTrue;
-}

@@ -17,4 +17,28 @@ public static class PlaygroundParts
         r.SharedMaterial = new Material(shader, color, name: name);
         return r;
     }
+
+    /// <summary>The main camera: sky colour behind, fog from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    public static Camera MainCamera(float fieldOfView, Color sky, float fogStart, float fogEnd)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = fieldOfView;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 400f;
+        cam.BackgroundColor = sky;
+        cam.FogStart = fogStart;
+        cam.FogEnd = fogEnd;
+        return cam;
+    }
+
+    /// <summary>The sun: a warm key light from high up, a cool ambient fill.</summary>
+    public static DirectionalLight Sun(Quaternion rotation)
+    {
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 1.05f;
+        light.AmbientColor = new Color(0.46f, 0.5f, 0.6f);
+        sun.Transform.Rotation = rotation;
+        return light;
+    }
 }

@@ -32,20 +32,8 @@ public static class SandboxScene
     public static void Build()
     {
         GameLayers.Apply();
-        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 58f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = 400f;
-        cam.BackgroundColor = SkyColor;
-        cam.FogStart = 60f;
-        cam.FogEnd = 190f;
-
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 1.05f;
-        light.AmbientColor = new Color(0.46f, 0.5f, 0.6f);
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        var camObj = MainCamera(58f, SkyColor, 60f, 190f).SceneObject;
+        Sun(Rotation.Euler(50f, -30f, 0f));
 
         Ground();
         Ramp(new Vector3(-8f, 0f, 8f));

@@ -28,22 +28,11 @@ public static class ShowcaseScene
     public static void Build()
     {
         GameLayers.Apply();
-        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = 400f;
-        cam.BackgroundColor = SkyColor;
-        cam.FogStart = 45f;
-        cam.FogEnd = 170f;
+        var camObj = MainCamera(55f, SkyColor, 45f, 170f).SceneObject;
         camObj.Transform.Position = new Vector3(-2.2f, 4.4f, -9f);
         camObj.Transform.LookAt(new Vector3(0f, 1.2f, 1.5f));
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 1.05f;
-        light.AmbientColor = new Color(0.46f, 0.5f, 0.6f);
-        sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
+        Sun(Rotation.Euler(52f, -35f, 0f));
 
         Ground();
         Roads();
