@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Testbed;

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;

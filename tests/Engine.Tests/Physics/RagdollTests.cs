@@ -1,5 +1,5 @@
 using Curbside.Engine.Animation;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Xunit.Abstractions;

@@ -59,8 +59,8 @@ internal sealed class FlowScene
 
     private void Build(int levels, float runSeconds)
     {
-        var ground = new SceneObject("Ground") { Layer = Curbside.Engine.Physics.Layers.NameToLayer("Ground") };
-        var box = ground.AddComponent<Curbside.Engine.Physics.BoxCollider>();
+        var ground = new SceneObject("Ground") { Layer = Curbside.Engine.Dynamics.Layers.NameToLayer("Ground") };
+        var box = ground.AddComponent<Curbside.Engine.Dynamics.BoxCollider>();
         box.Size = new Vector3(200f, 1f, 200f);
         box.Center = new Vector3(0f, -0.5f, 0f);
         new SceneObject("Upgrades").AddComponent<UpgradableData>();

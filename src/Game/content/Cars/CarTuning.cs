@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// What makes one car template different from another: paint, which wheels drive, brakes, steering and tyres. The

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// The game's physics layers and its collision matrix, set once at start-up: the game scene and the playgrounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
