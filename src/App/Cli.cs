@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Curbside.Desktop;
-using Curbside.Desktop.Sandbox;
-using Curbside.Desktop.Showcase;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;

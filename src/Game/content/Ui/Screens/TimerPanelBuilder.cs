@@ -24,7 +24,7 @@ public static class TimerPanelBuilder
         var back = ScreenStyle.Picture("Background", pulse, ImageShape.RoundedRectangle, ScreenStyle.Panel, Size, new Vector2(0.5f),
             Vector2.Zero);
         back.CornerRadius = Size.Y * 0.5f;
-        var icon = ScreenStyle.Icon("Clock", pulse, Icon2D.Clock, Color.White, new Vector2(44f), new Vector2(0f, 0.5f), new Vector2(18f, 0f));
+        var icon = ScreenStyle.Icon("Clock", pulse, GameIcons.Clock, Color.White, new Vector2(44f), new Vector2(0f, 0.5f), new Vector2(18f, 0f));
         var text = ScreenStyle.Caption("Time", pulse, "0:00", 42f, Color.White, new Vector2(140f, 60f), new Vector2(1f, 0.5f),
             new Vector2(-18f, 0f), TextAlign.Right);
 
