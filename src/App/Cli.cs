@@ -37,6 +37,11 @@ public static class Cli
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Playground == PlaygroundCatalogue.ListWord)
+        {
+            Console.WriteLine(PlaygroundCatalogue.Listing);
+            return ExitOk;
+        }
         try
         {
             return Run(options, args);
@@ -99,6 +104,7 @@ public static class Cli
     {
         if (options.Sandbox) return SandboxScene.Build;
         if (options.Showcase) return ShowcaseScene.Build;
+        if (options.Playground is { } playground) return PlaygroundCatalogue.Find(playground)!.Build;
         DebugLogController.KeepLogOn = options.Verbose;
         var start = options.Level - 1;
         return () => GameScene.Build(start);

@@ -16,6 +16,9 @@ public sealed record Options
     public bool Sandbox { get; init; }
     public bool Showcase { get; init; }
 
+    /// <summary>The playground to open ("list" to name them all); null plays the game.</summary>
+    public string? Playground { get; init; }
+
     /// <summary>1-based level to start at for this run only; null plays the stored level.</summary>
     public int? Level { get; init; }
 
