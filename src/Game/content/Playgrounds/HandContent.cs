@@ -51,7 +51,7 @@ public static class HandContent
     /// <summary>A hand icon that swipes once round where it is placed.</summary>
     public static SwipeTutorialHandController SwipeHand(Transform parent, Vector2 anchor, Vector2 position, float offset, float size = 96f)
     {
-        var icon = UiBuilder.CreateIcon("Swipe Hand", parent, Icon2D.Hand, Color.White, new Vector2(size), anchor, position);
+        var icon = UiBuilder.CreateIcon("Swipe Hand", parent, GameIcons.Hand, Color.White, new Vector2(size), anchor, position);
         icon.RectTransform!.Pivot = new Vector2(0.5f);
         var swipe = icon.SceneObject.AddComponent<SwipeTutorialHandController>();
         swipe._easeType = Ease.InOutSine;
