@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Curbside.Desktop;
-using Curbside.Desktop.Sandbox;
-using Curbside.Desktop.Showcase;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
@@ -84,6 +82,7 @@ public static class Cli
         FieldInjector.Install();
         Scene.Load(SceneFor(options));
         var loop = new GameLoop();
+        if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
         var commands = AttachCommands(loop, options);
         RunHeadless(loop, options);
         commands.Finish();
@@ -131,7 +130,7 @@ public static class Cli
             FieldInjector.Install();
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
-            Input.Device = window.Input;
+            Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             var commands = AttachCommands(loop, options);
             var frames = 0;
             loop.FrameEnded += () =>

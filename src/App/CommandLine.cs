@@ -27,6 +27,7 @@ public static class CommandLine
             static (o, v) => o with { Playground = PlaygroundName(v) }) with { Choice = SceneChoice },
         CommandLineOption.Valued("--level", "N", "start the game at level N (1-based) without changing the stored level",
             static (o, v) => o with { Level = PositiveInt("--level", v) }),
+        CommandLineOption.Flag("--demo", "start the level by itself and drive ahead for a few seconds (a first look)", static o => o with { Demo = true }),
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
@@ -43,7 +44,9 @@ public static class CommandLine
             var left = option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
             b.Append(CultureInfo.InvariantCulture, $"  {left,-23}{option.Help}\n");
         }
-        b.Append("\nKeys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
+        b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
+        b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
         return b.ToString();
     }
 

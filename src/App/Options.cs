@@ -23,5 +23,8 @@ public sealed record Options
     public int? Level { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Scripted first seconds: the starting tap and the stick held forward.</summary>
+    public bool Demo { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
 }

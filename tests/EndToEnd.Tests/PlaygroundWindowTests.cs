@@ -1,3 +1,4 @@
+using Curbside.Tests.Shared;
 using System.Diagnostics;
 using Curbside.Engine.Rendering;
 using Raylib_cs;
@@ -116,6 +117,7 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardError = true;
         psi.RedirectStandardOutput = true;
+        using var turn = WindowRunLock.Take(TimeSpan.FromMinutes(10));
         for (var attempt = 0; ; attempt++)
         {
             using var p = Process.Start(psi)!;

@@ -4,7 +4,7 @@ using Curbside.Engine.Rendering;
 /// One emoji picture: a built-in icon in its own colour. The bubble's icon tints it with its colour, white at full
 /// strength, so fading the icon fades the picture.
 /// </summary>
-public readonly record struct EmojiPicture(Icon2D Icon, Color Color)
+public readonly record struct EmojiPicture(Icon2D? Icon, Color Color)
 {
-    public static readonly EmojiPicture None = new(Icon2D.None, Color.White);
+    public static readonly EmojiPicture None = new(null, Color.White);
 }

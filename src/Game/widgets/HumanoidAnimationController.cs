@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Feeds a humanoid's animator: its speed every frame (the body's speed, or how far it moved since the last frame),

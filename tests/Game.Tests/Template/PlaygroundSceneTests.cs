@@ -1,7 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Inputs;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Tests.Template;

@@ -2,7 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 

@@ -3,10 +3,11 @@ using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Vehicles;
 
@@ -29,10 +30,9 @@ public abstract class VehicleScene : IDisposable
 
     protected VehicleScene()
     {
-        Scene.Reset();
+        Loop = SceneFixture.Fresh(GameLayers.Apply);
         CarSpawner.RemoveAll();
         RandomSource.ReseedShared(1234);
-        Loop = new GameLoop();
         Screen.Width = 1280;
         Screen.Height = 720;
         var ground = new SceneObject("Road") { Layer = Layers.NameToLayer("Ground") };

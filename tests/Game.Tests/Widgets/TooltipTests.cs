@@ -12,8 +12,8 @@ namespace Curbside.Game.Tests.Widgets;
 [Collection("Scene")]
 public sealed class TooltipTests : TemplateScene
 {
-    private static readonly EmojiPicture Heart = new(Icon2D.Heart, Color.FromHex("#E8455A"));
-    private static readonly EmojiPicture Star = new(Icon2D.Star, Color.FromHex("#F5C242"));
+    private static readonly EmojiPicture Heart = new(GameIcons.Heart, Color.FromHex("#E8455A"));
+    private static readonly EmojiPicture Star = new(GameIcons.Star, Color.FromHex("#F5C242"));
 
     private EmojiconTooltip Emoji(params EmojiGroup[] groups) => Emoji(null, groups);
 
@@ -25,7 +25,8 @@ public sealed class TooltipTests : TemplateScene
             var bubble = UiBuilder.CreateRect("Bubble", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f));
             var tooltip = bubble.SceneObject.AddComponent<EmojiconTooltip>();
             tooltip._messageBg = UiBuilder.CreateImage("Background", bubble, ImageShape.Circle, Color.White, new Vector2(100f));
-            tooltip._icon = UiBuilder.CreateIcon("Icon", bubble, Icon2D.None, Color.White, new Vector2(60f));
+            tooltip._icon = UiBuilder.CreateIcon("Icon", bubble, GameIcons.Star, Color.White, new Vector2(60f));
+            tooltip._icon.Icon = null;
             tooltip._showDuration = 0.2f;
             tooltip._idleDuration = 1f;
             tooltip._hideDuration = 0.4f;
@@ -49,7 +50,7 @@ public sealed class TooltipTests : TemplateScene
 
         tooltip.Show(EmojiconReactionType.Happy);
         Assert.True(tooltip.SceneObject.ActiveSelf);
-        Assert.Equal(Icon2D.Heart, tooltip._icon.Icon);
+        Assert.Equal(GameIcons.Heart, tooltip._icon.Icon);
         Assert.Equal(Heart.Color with { A = 0f }, tooltip._icon.Color);
         Seconds(0.2f);
         Near(new Vector3(1.5f), tooltip._messageBg.Transform.LocalScale, 1e-4f);
@@ -69,18 +70,18 @@ public sealed class TooltipTests : TemplateScene
     {
         var tooltip = Emoji(Group(EmojiconReactionType.Happy, Heart, Star), Group(EmojiconReactionType.Sad, Star));
         Step();
-        var icons = new HashSet<Icon2D>();
+        var icons = new HashSet<Icon2D?>();
         for (var i = 0; i < 40; i++)
         {
             tooltip.Show(EmojiconReactionType.Happy);
             icons.Add(tooltip._icon.Icon);
         }
-        Assert.Equal([Icon2D.Heart, Icon2D.Star], icons.OrderBy(static x => x));
+        Assert.Equal([GameIcons.Heart, GameIcons.Star], icons.OrderBy(static x => x!.Name));
         Seconds(0.6f);
         tooltip.Show(EmojiconReactionType.Sad);
         Assert.Equal(Vector3.Zero, tooltip._messageBg.Transform.LocalScale);
         Assert.Equal(0f, tooltip._messageBg.Color.A);
-        Assert.Equal(Icon2D.Star, tooltip._icon.Icon);
+        Assert.Equal(GameIcons.Star, tooltip._icon.Icon);
         // The earlier sequence was killed: nothing switches the bubble off before this one's end.
         Seconds(1.5f);
         Assert.True(tooltip.SceneObject.ActiveSelf);
@@ -94,7 +95,7 @@ public sealed class TooltipTests : TemplateScene
         foreach (var type in new[] { EmojiconReactionType.Bored, EmojiconReactionType.Custom2 })
         {
             tooltip.Show(type);
-            Assert.Equal(Icon2D.None, tooltip._icon.Icon);
+            Assert.Null(tooltip._icon.Icon);
             Seconds(0.2f);
             Assert.Equal(1f, tooltip._messageBg.Color.A);
         }
@@ -107,7 +108,7 @@ public sealed class TooltipTests : TemplateScene
         var tooltip = Emoji(Group(EmojiconReactionType.Happy, Heart), Group(EmojiconReactionType.Happy, Star));
         Step();
         tooltip.Show(EmojiconReactionType.Happy);
-        Assert.Equal(Icon2D.Heart, tooltip._icon.Icon);
+        Assert.Equal(GameIcons.Heart, tooltip._icon.Icon);
         Assert.True(log.Contains("more than one picture group", LogLevel.Warning));
     }
 

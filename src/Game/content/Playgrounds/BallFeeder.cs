@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>Rolls a ball down the lane every couple of seconds and clears the ones that have rolled away.</summary>

@@ -20,8 +20,8 @@ public static class JoystickPlayground
         var ramp = PlaygroundKit.Solid("Ramp", MeshBuilder.Box(new Vector3(3f, 0.3f, 7f), Color.White), PlaygroundKit.Concrete,
             DeckAt + new Vector3(0f, 0.8f, -7.4f));
         ramp.Transform.Rotation = Rotation.Euler(-13.5f, 0f, 0f);
-        ramp.SceneObject.Layer = Curbside.Engine.Physics.Layers.NameToLayer("Ground");
-        ramp.SceneObject.AddComponent<Curbside.Engine.Physics.BoxCollider>().Size = new Vector3(3f, 0.3f, 7f);
+        ramp.SceneObject.Layer = Curbside.Engine.Dynamics.Layers.NameToLayer("Ground");
+        ramp.SceneObject.AddComponent<Curbside.Engine.Dynamics.BoxCollider>().Size = new Vector3(3f, 0.3f, 7f);
 
         var body = PlaygroundBody.Build("Walker", BodyColor, Vector3.Zero);
         var pointer = PlaygroundKit.Pointer();

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>Keeps a sliding body between the ends of its rail, stopping it there.</summary>
 public sealed class RailClamp : Behaviour

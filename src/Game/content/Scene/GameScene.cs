@@ -17,6 +17,7 @@ public static class GameScene
     /// </summary>
     public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null)
     {
+        GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
 
         var sun = new SceneObject("Sun");

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// A keyboard test character: the up and down arrows walk it along its forward direction, the left and right arrows

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Walks a body by a virtual joystick: from the press to the release it turns towards the joystick's ground direction

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Moves a body along the world x axis one-to-one with the finger on a slide control: from a press to its release,

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Drives a body from a third-person control, tank style: the joystick's sideways deflection turns it by a few

@@ -14,14 +14,14 @@ public static class SpeechBubbleBuilder
     /// <summary>Pictures by reaction: the built-in icons in the colours of their emoji.</summary>
     public static List<EmojiGroup> Pictures() =>
     [
-        Group(EmojiconReactionType.Happy, (Icon2D.Heart, "#E8455A"), (Icon2D.Star, "#F5C242")),
-        Group(EmojiconReactionType.Sad, (Icon2D.Cross, "#4A7BD0")),
-        Group(EmojiconReactionType.Angry, (Icon2D.Skull, "#D64541")),
-        Group(EmojiconReactionType.Thinking, (Icon2D.Clock, "#7A6FD0")),
-        Group(EmojiconReactionType.Laughing, (Icon2D.Star, "#F5C242"), (Icon2D.Crown, "#F0A830")),
-        Group(EmojiconReactionType.Crying, (Icon2D.Cross, "#3AA0D8")),
-        Group(EmojiconReactionType.Bored, (Icon2D.Clock, "#8C909B")),
-        Group(EmojiconReactionType.Surprised, (Icon2D.Star, "#F28C28"), (Icon2D.Coin, "#F5C242")),
+        Group(EmojiconReactionType.Happy, (GameIcons.Heart, "#E8455A"), (GameIcons.Star, "#F5C242")),
+        Group(EmojiconReactionType.Sad, (GameIcons.Cross, "#4A7BD0")),
+        Group(EmojiconReactionType.Angry, (GameIcons.Skull, "#D64541")),
+        Group(EmojiconReactionType.Thinking, (GameIcons.Clock, "#7A6FD0")),
+        Group(EmojiconReactionType.Laughing, (GameIcons.Star, "#F5C242"), (GameIcons.Crown, "#F0A830")),
+        Group(EmojiconReactionType.Crying, (GameIcons.Cross, "#3AA0D8")),
+        Group(EmojiconReactionType.Bored, (GameIcons.Clock, "#8C909B")),
+        Group(EmojiconReactionType.Surprised, (GameIcons.Star, "#F28C28"), (GameIcons.Coin, "#F5C242")),
     ];
 
     private static EmojiGroup Group(EmojiconReactionType type, params (Icon2D icon, string hex)[] pictures) =>
@@ -43,7 +43,8 @@ public static class SpeechBubbleBuilder
         var bubble = UiBuilder.CreateRect("Emoji Bubble", anchor, new Vector2(0.5f), Vector2.Zero, new Vector2(EmojiSize), new Vector2(0.5f));
         var background = UiBuilder.CreateImage("Background", bubble, ImageShape.Circle, BubbleColor, new Vector2(EmojiSize));
         background.RaycastTarget = false;
-        var icon = UiBuilder.CreateIcon("Icon", bubble, Icon2D.None, Color.White, new Vector2(EmojiSize * 0.62f));
+        var icon = UiBuilder.CreateIcon("Icon", bubble, GameIcons.Star, Color.White, new Vector2(EmojiSize * 0.62f));
+        icon.Icon = null; // the tooltip gives it its picture
         var tooltip = bubble.SceneObject.AddComponent<EmojiconTooltip>();
         tooltip._messageBg = background;
         tooltip._icon = icon;
