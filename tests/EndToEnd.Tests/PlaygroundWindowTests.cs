@@ -129,8 +129,11 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
                 throw new TimeoutException($"curbside {string.Join(' ', args)} did not finish in three minutes");
             }
             var text = err.Result + stdout.Result;
-            // xvfb-run -a picks a free display without a lock: two runs starting together can collide once.
-            if (attempt == 0 && !WindowTheoryAttribute.HasDisplay && text.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
+            // xvfb-run -a picks a free display without a lock: a run of another test project that does not take the
+            // turn can start its server on the same display, and this run then fails to start one or dies on the
+            // other's as it closes. Either happens at once; a second start settles it, a real fault fails again.
+            var collided = text.Contains("Xvfb failed to start", StringComparison.Ordinal) || p.ExitCode == 139;
+            if (attempt == 0 && !WindowTheoryAttribute.HasDisplay && collided) continue;
             return (p.ExitCode, text);
         }
     }

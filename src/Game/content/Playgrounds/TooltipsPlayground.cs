@@ -45,15 +45,18 @@ public static class TooltipsPlayground
         testMessage._messageSentences = Sentences;
 
         var demo = testers.AddComponent<PlaygroundDemo>();
-        demo._period = 22f;
+        demo._period = 24f;
         demo._steps =
         [
             (0.05f, testMessage.ShowMessageSentences),
             (0.1f, emoji.TestHappy),
-            (6f, emoji.TestSad),
+            (3.5f, () => emoji.Show(EmojiconReactionType.Laughing)),
+            (7f, emoji.TestSad),
+            (10.5f, () => emoji.Show(EmojiconReactionType.Surprised)),
             (12f, testMessage.ShowSimpleMessage),
-            (12f, testEmoji.ShowTestingType),
-            (16f, () => emoji.Show(EmojiconReactionType.Surprised)),
+            (14f, testEmoji.ShowTestingType),
+            (17.5f, () => emoji.Show(EmojiconReactionType.Angry)),
+            (21f, () => emoji.Show(EmojiconReactionType.Thinking)),
         ];
 
         PlaygroundKit.TitleCard(canvas, "Speech bubbles",
