@@ -29,14 +29,14 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
         ["slide"] = [new("the yellow paddle", SlidePlayground.PaddleColor, 0.3f, 0.7f, 0.4f, 0.8f, 2000)],
         ["tooltips"] =
         [
-            new("the white bubbles", BubbleContent.BubbleColor, 0.25f, 0.85f, 0.15f, 0.5f, 12000),
+            new("the white bubbles", SpeechBubbleBuilder.BubbleColor, 0.25f, 0.85f, 0.15f, 0.5f, 12000),
             new("the figure's shirt", PlaygroundFigure.Shirt, 0.4f, 0.6f, 0.45f, 0.8f, 300),
         ],
         ["effects"] =
         [
             // The border is see-through: over the grass it reads as a red tint, not as its own colour.
-            new("the red border on the left", EffectContent.BorderColor, 0f, 0.015f, 0.3f, 0.7f, 1500) { Match = Reddish },
-            new("the red border on the right", EffectContent.BorderColor, 0.985f, 1f, 0.3f, 0.7f, 1500) { Match = Reddish },
+            new("the red border on the left", FeedbackEffectsBuilder.BorderColor, 0f, 0.015f, 0.3f, 0.7f, 1500) { Match = Reddish },
+            new("the red border on the right", FeedbackEffectsBuilder.BorderColor, 0.985f, 1f, 0.3f, 0.7f, 1500) { Match = Reddish },
             new("the orange cones", EffectsPlayground.ConeColor, 0f, 1f, 0.25f, 0.6f, 800),
             new("the bar's green fill", EffectsPlayground.BarFill, 0f, 0.35f, 0.18f, 0.34f, 800),
         ],
@@ -129,8 +129,11 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
                 throw new TimeoutException($"curbside {string.Join(' ', args)} did not finish in three minutes");
             }
             var text = err.Result + stdout.Result;
-            // xvfb-run -a picks a free display without a lock: two runs starting together can collide once.
-            if (attempt == 0 && !WindowTheoryAttribute.HasDisplay && text.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
+            // xvfb-run -a picks a free display without a lock: a run of another test project that does not take the
+            // turn can start its server on the same display, and this run then fails to start one or dies on the
+            // other's as it closes. Either happens at once; a second start settles it, a real fault fails again.
+            var collided = text.Contains("Xvfb failed to start", StringComparison.Ordinal) || p.ExitCode == 139;
+            if (attempt == 0 && !WindowTheoryAttribute.HasDisplay && collided) continue;
             return (p.ExitCode, text);
         }
     }

@@ -84,7 +84,7 @@ public sealed class DriverAndToolTests : TemplateScene
         return Load(() =>
         {
             var canvas = UiBuilder.CreateCanvas("Canvas", new Vector2(1280f, 720f));
-            var bar = EffectContent.Bar(canvas.Transform, new Vector2(300f, 20f), new Vector2(0.5f), Vector2.Zero, Color.White);
+            var bar = ProgressBarContent.Bar(canvas.Transform, new Vector2(300f, 20f), new Vector2(0.5f), Vector2.Zero, Color.White);
             bar._currentValue = value;
             var test = bar.SceneObject.AddComponent<TestProgressBar>();
             test._abstractProgressBar = bar;

@@ -24,14 +24,14 @@ public static class EffectsPlayground
             PlinthAt + new Vector3(0f, PlinthSize.Y * 0.5f, 0f));
         PlaygroundKit.Solid("Statue", MeshBuilder.RoundedBox(new Vector3(0.9f, 1.6f, 0.9f), 0.3f, Color.White, 3), StatueColor,
             PlinthAt + new Vector3(0f, PlinthSize.Y + 0.8f, 0f));
-        var wave = EffectContent.Wave(plinth, PlinthSize.Y * 0.5f - 0.02f);
+        var wave = FeedbackEffectsBuilder.Wave(plinth, PlinthSize.Y * 0.5f - 0.02f);
 
         var placer = Road();
 
         PlaygroundKit.Camera(new Vector3(0f, 5.5f, -6f), Rotation.LookRotation(new Vector3(0f, -4.6f, 10f)));
         var canvas = PlaygroundKit.Canvas();
-        var border = EffectContent.Border(canvas.Transform);
-        var bar = EffectContent.Bar(canvas.Transform, new Vector2(360f, 28f), new Vector2(0f, 1f),
+        var border = FeedbackEffectsBuilder.Border(canvas.Transform);
+        var bar = ProgressBarContent.Bar(canvas.Transform, new Vector2(360f, 28f), new Vector2(0f, 1f),
             new Vector2(ScreenStyle.Margin + 190f, -ScreenStyle.Margin - PlaygroundKit.CardHeight(3) - 34f), BarFill);
         var testBar = bar.SceneObject.AddComponent<TestProgressBar>();
         testBar._abstractProgressBar = bar;

@@ -1,8 +1,8 @@
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The hands as content builds them: the video hand (a pointing hand modelled in the world, its fingertip on its
-/// origin, with a ring under the finger) and the tutorial's swipe hand on the canvas.
+/// The video hand as content builds it: a pointing hand modelled in the world, its fingertip on its origin, with a
+/// ring under the finger.
 /// </summary>
 public static class HandContent
 {
@@ -46,16 +46,5 @@ public static class HandContent
         hand._viewCircle = circle;
         hand._zDistance = zDistance;
         return hand;
-    }
-
-    /// <summary>A hand icon that swipes once round where it is placed.</summary>
-    public static SwipeTutorialHandController SwipeHand(Transform parent, Vector2 anchor, Vector2 position, float offset, float size = 96f)
-    {
-        var icon = UiBuilder.CreateIcon("Swipe Hand", parent, GameIcons.Hand, Color.White, new Vector2(size), anchor, position);
-        icon.RectTransform!.Pivot = new Vector2(0.5f);
-        var swipe = icon.SceneObject.AddComponent<SwipeTutorialHandController>();
-        swipe._easeType = Ease.InOutSine;
-        swipe._offset = offset;
-        return swipe;
     }
 }

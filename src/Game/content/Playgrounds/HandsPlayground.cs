@@ -20,7 +20,7 @@ public static class HandsPlayground
 
         var canvas = PlaygroundKit.Canvas();
         var replay = new SceneObject("Swipe Hand Replay").AddComponent<SwipeHandReplay>();
-        replay._build = () => HandContent.SwipeHand(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 190f), 140f);
+        replay._build = () => SwipeHandBuilder.Build(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 190f), 140f);
 
         PlaygroundKit.TitleCard(canvas, "Hands",
             "Move the pointer: the hand follows; press to tap.\nThe swipe hand below swipes once; H swipes again.");

@@ -30,10 +30,10 @@ public static class TooltipsPlayground
 
         var canvas = PlaygroundKit.Canvas();
         var head = skeleton.GetBone(HumanBone.Head) ?? figure;
-        var emojiAnchor = BubbleContent.Anchor("Emoji Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(-190f, 40f));
-        var emoji = BubbleContent.Emoji(emojiAnchor);
-        var messageAnchor = BubbleContent.Anchor("Message Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(90f, 10f));
-        var message = BubbleContent.Message(messageAnchor);
+        var emojiAnchor = SpeechBubbleBuilder.Anchor("Emoji Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(-190f, 40f));
+        var emoji = SpeechBubbleBuilder.Emoji(emojiAnchor);
+        var messageAnchor = SpeechBubbleBuilder.Anchor("Message Anchor", canvas.Transform, head, new Vector3(0f, 0.45f, 0f), new Vector2(90f, 10f));
+        var message = SpeechBubbleBuilder.Message(messageAnchor);
 
         var testers = new SceneObject("Bubble Tests");
         var testEmoji = testers.AddComponent<TestEmojiconTooltip>();
@@ -45,15 +45,18 @@ public static class TooltipsPlayground
         testMessage._messageSentences = Sentences;
 
         var demo = testers.AddComponent<PlaygroundDemo>();
-        demo._period = 22f;
+        demo._period = 24f;
         demo._steps =
         [
             (0.05f, testMessage.ShowMessageSentences),
             (0.1f, emoji.TestHappy),
-            (6f, emoji.TestSad),
+            (3.5f, () => emoji.Show(EmojiconReactionType.Laughing)),
+            (7f, emoji.TestSad),
+            (10.5f, () => emoji.Show(EmojiconReactionType.Surprised)),
             (12f, testMessage.ShowSimpleMessage),
-            (12f, testEmoji.ShowTestingType),
-            (16f, () => emoji.Show(EmojiconReactionType.Surprised)),
+            (14f, testEmoji.ShowTestingType),
+            (17.5f, () => emoji.Show(EmojiconReactionType.Angry)),
+            (21f, () => emoji.Show(EmojiconReactionType.Thinking)),
         ];
 
         PlaygroundKit.TitleCard(canvas, "Speech bubbles",

@@ -41,6 +41,8 @@ public static class GameScene
         var screens = ScreensLayout.Build(canvas.Transform, hud.PlayerProgress,
             layoutCatalogue.Levels.Count > 0 ? layoutCatalogue.Levels[0].RunSeconds : 60f);
 
+        GameFeedbackContent.Build(canvas.Transform, screens.Hint);
+
         new SceneObject("Upgrades").AddComponent<UpgradableData>();
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.

@@ -1,31 +1,31 @@
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The speech bubbles as content builds them: an emoji bubble and a message bubble on a canvas, each kept over a point
-/// of the world, and the emoji pictures each reaction draws from.
+/// Speech bubbles on a canvas, each kept over a point of the world: the emoji bubble with the pictures each reaction
+/// draws from, and the message bubble that types its text in.
 /// </summary>
-public static class BubbleContent
+public static class SpeechBubbleBuilder
 {
     public static readonly Color BubbleColor = Color.White;
     public static readonly Color MessageText = Color.FromHex("#1E2433");
     public static readonly Vector2 MessageSize = new(440f, 96f);
     public const float EmojiSize = 112f;
 
-    /// <summary>Pictures by reaction: the built-in icons in the colours of their emoji.</summary>
+    /// <summary>Pictures by reaction: a face for each, and a heart or a star among them for the happy and the laughing.</summary>
     public static List<EmojiGroup> Pictures() =>
     [
-        Group(EmojiconReactionType.Happy, (GameIcons.Heart, "#E8455A"), (GameIcons.Star, "#F5C242")),
-        Group(EmojiconReactionType.Sad, (GameIcons.Cross, "#4A7BD0")),
-        Group(EmojiconReactionType.Angry, (GameIcons.Skull, "#D64541")),
-        Group(EmojiconReactionType.Thinking, (GameIcons.Clock, "#7A6FD0")),
-        Group(EmojiconReactionType.Laughing, (GameIcons.Star, "#F5C242"), (GameIcons.Crown, "#F0A830")),
-        Group(EmojiconReactionType.Crying, (GameIcons.Cross, "#3AA0D8")),
-        Group(EmojiconReactionType.Bored, (GameIcons.Clock, "#8C909B")),
-        Group(EmojiconReactionType.Surprised, (GameIcons.Star, "#F28C28"), (GameIcons.Coin, "#F5C242")),
+        Group(EmojiconReactionType.Happy, (EmojiFaces.Happy, EmojiFaces.Yellow), (GameIcons.Heart, Color.FromHex("#E8455A"))),
+        Group(EmojiconReactionType.Sad, (EmojiFaces.Sad, EmojiFaces.Yellow)),
+        Group(EmojiconReactionType.Angry, (EmojiFaces.Angry, EmojiFaces.Red)),
+        Group(EmojiconReactionType.Thinking, (EmojiFaces.Thinking, EmojiFaces.Yellow)),
+        Group(EmojiconReactionType.Laughing, (EmojiFaces.Laughing, EmojiFaces.Yellow), (GameIcons.Star, Color.FromHex("#F5C242"))),
+        Group(EmojiconReactionType.Crying, (EmojiFaces.Crying, EmojiFaces.Yellow)),
+        Group(EmojiconReactionType.Bored, (EmojiFaces.Bored, EmojiFaces.Yellow)),
+        Group(EmojiconReactionType.Surprised, (EmojiFaces.Surprised, EmojiFaces.Yellow)),
     ];
 
-    private static EmojiGroup Group(EmojiconReactionType type, params (Icon2D icon, string hex)[] pictures) =>
-        new() { type = type, sprites = pictures.Select(static p => new EmojiPicture(p.icon, Color.FromHex(p.hex))).ToList() };
+    private static EmojiGroup Group(EmojiconReactionType type, params (Icon2D icon, Color color)[] pictures) =>
+        new() { type = type, sprites = pictures.Select(static p => new EmojiPicture(p.icon, p.color)).ToList() };
 
     /// <summary>A holder over <paramref name="target"/> raised by <paramref name="worldOffset"/>; the bubble goes inside it.</summary>
     public static RectTransform Anchor(string name, Transform canvas, Transform? target, Vector3 worldOffset, Vector2 screenOffset)
