@@ -14,10 +14,13 @@ public static class GameScene
     /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
     /// file stops the build with a <see cref="LevelFileException"/> before anything is placed.
     /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
+    /// The upgrade tables come from <paramref name="tuningFile"/> (the tuning file next to the program by default),
+    /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// </summary>
-    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null)
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null)
     {
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
+        var tuning = GameTuning.Load(tuningFile);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -40,7 +43,9 @@ public static class GameScene
         var screens = ScreensLayout.Build(canvas.Transform, hud.PlayerProgress,
             layoutCatalogue.Levels.Count > 0 ? layoutCatalogue.Levels[0].RunSeconds : 60f);
 
-        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+        var upgrades = UpgradesContent.Build(tuning);
+        var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
+        var radar = RadarBuilder.Build(hud.Root);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
@@ -49,7 +54,13 @@ public static class GameScene
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
 
-        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container);
+        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container)
+        {
+            Upgrades = upgrades,
+            Economy = economy,
+            Radar = radar.radar,
+            RadarAiming = radar.aiming,
+        };
         Current = parts;
         return parts;
     }
