@@ -171,6 +171,24 @@ public sealed class CoinCollectionTests
             Assert.True(Vector2.Distance(seen[i], new Vector2(icon.X, icon.Y)) <= Vector2.Distance(seen[i - 1], new Vector2(icon.X, icon.Y)) + 0.5f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void TheProjectorGivesThePointUnderAScreenPointAtADistanceInFrontOfTheCamera(int width, int height)
+    {
+        using var s = new EconomyScene(width, height);
+        var projector = s.Economy.Projector;
+        Assert.Same(s.Camera.Transform, projector.CameraTransform);
+        foreach (var (x, y, distance) in new[] { (0f, 0f, 1f), (width * 0.5f, height * 0.5f, 1f), (40f, height - 60f, 2.5f), (width - 1f, 10f, 12f) })
+        {
+            var local = projector.ConvertMousePositionToCameraSpace(new Vector3(x, y, 99f), distance);
+            Assert.Equal(distance, local.Z, 4);
+            var back = s.Camera.WorldToScreenPoint(s.Camera.Transform.TransformPoint(local));
+            Assert.Equal(x, back.X, 2);
+            Assert.Equal(y, back.Y, 2);
+        }
+    }
+
     [Fact]
     public void ABurstRisesAboutAMetreAndScattersAFewMetres()
     {
