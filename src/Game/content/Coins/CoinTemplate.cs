@@ -12,11 +12,17 @@ public static class CoinTemplate
     public const float Thickness = 0.07f;
     public const float Mass = 0.1f;
 
-    /// <summary>On top of gravity, while the coin flies (about 6 m/s² more): it falls quickly and lands with a clink.</summary>
-    public static readonly Vector3 ExtraDownForce = new(0f, -0.6f, 0f);
+    /// <summary>
+    /// The collider is thicker than the coin: a coin falling from the top of its throw covers up to a fifth of a metre
+    /// in one physics step, and a thinner box could end that step wholly inside the road and sink through it.
+    /// </summary>
+    public const float ColliderThickness = 0.18f;
 
-    public const float ThrowForceXZFactor = 0.55f;
-    public const float ThrowForceYFactor = 1.4f;
+    /// <summary>On top of gravity, while the coin flies (3 m/s² more): it drops a little smartly and lands with a clink.</summary>
+    public static readonly Vector3 ExtraDownForce = new(0f, -0.3f, 0f);
+
+    public const float ThrowForceXZFactor = 0.5f;
+    public const float ThrowForceYFactor = 1.26f;
 
     /// <summary>Coins one collectable gives.</summary>
     public const int CoinValue = 1;
@@ -49,7 +55,7 @@ public static class CoinTemplate
         var material = _material ??= CreateMaterial();
 
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(Radius * 1.6f, Thickness, Radius * 1.6f);
+        collider.Size = new Vector3(Radius * 1.6f, ColliderThickness, Radius * 1.6f);
         collider.Friction = 0.8f;
         collider.Bounciness = 0.25f;
 
