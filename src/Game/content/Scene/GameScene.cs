@@ -45,7 +45,8 @@ public static class GameScene
 
         var upgrades = UpgradesContent.Build(tuning);
         var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
-        var radar = RadarBuilder.Build(hud.Root);
+        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
+        var radar = RadarBuilder.Build(canvas.RectTransform);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;

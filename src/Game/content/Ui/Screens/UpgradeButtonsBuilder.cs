@@ -43,8 +43,8 @@ public static class UpgradeButtonsBuilder
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
 
         ScreenStyle.Caption("Name", root, kind.name, 26f, Color.White, new Vector2(180f, 30f), top, new Vector2(0f, -54f));
-        var level = ScreenStyle.Caption("Level", root, "Lvl. 1", 20f, new Color(1f, 1f, 1f, 0.9f), new Vector2(180f, 24f), top,
-            new Vector2(0f, -82f), bold: false);
+        var level = ScreenStyle.Caption("Level", root, "Lvl. 1", 22f, new Color(1f, 1f, 1f, 0.92f), new Vector2(180f, 26f), top,
+            new Vector2(0f, -81f));
 
         var bottom = new Vector2(0.5f, 0f);
         var tab = ScreenStyle.Picture("Price", root, ImageShape.RoundedRectangle, PriceTab, new Vector2(132f, 38f), bottom, new Vector2(0f, 10f));
@@ -53,7 +53,7 @@ public static class UpgradeButtonsBuilder
         var coin = UiBuilder.CreateIcon("Coin", tab.Transform, Icon2D.Coin, CoinTemplate.Gold, new Vector2(26f), left, Vector2.Zero);
         coin.RectTransform!.Pivot = new Vector2(0.5f);
         coin.RectTransform.AnchoredPosition = new Vector2(22f, 0f);
-        var price = ScreenStyle.Caption("Amount", tab.Transform, "", 24f, Color.White, new Vector2(90f, 32f), left, new Vector2(38f, 0f),
+        var price = ScreenStyle.Caption("Amount", tab.Transform, "", 26f, Color.White, new Vector2(90f, 32f), left, new Vector2(38f, 0f),
             TextAlign.Center);
 
         var veil = ScreenStyle.Picture("Locked", root, ImageShape.RoundedRectangle, Veil, Vector2.Zero, new Vector2(0.5f), Vector2.Zero);
