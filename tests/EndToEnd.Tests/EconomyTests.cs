@@ -17,6 +17,10 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("curbside-economy-");
 
+    // The driver of the coin hunt: which way the car is going along the street, and how long it has not moved.
+    private bool _reversing;
+    private int _stuckFrames;
+
     private string PrefsFile => Path.Combine(_data.FullName, "prefs.json");
 
     public void Dispose()
@@ -198,9 +202,6 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
         var steer = Math.Clamp((wanted - heading) / 20f, -1f, 1f) * travel;
         g.Play.Input.Stick(new Vector2(steer, (speed > 4f ? -0.3f : 0.45f) * travel));
     }
-
-    private bool _reversing;
-    private int _stuckFrames;
 
     [Fact]
     public async Task ABadTuningFileStopsTheProgramWithOneLineNamingTheFileTheFieldAndTheProblem()

@@ -2,7 +2,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The thrown coin: a gold disc on the "Collectable" layer with a light body, a flat box collider and a constant push
+/// The thrown coin: a gold disc on the "Collectable" layer with a light body, a box collider and a constant push
 /// down that makes it drop smartly. A throw direction of unit length sends it up about a metre and out a few metres
 /// (the factors below); its picture, the coin mesh itself, is what flies to the counter when it is taken.
 /// </summary>
