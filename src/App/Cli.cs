@@ -52,6 +52,11 @@ public static class Cli
             Console.Error.WriteLine($"curbside: {e.Message}");
             return ExitFailure;
         }
+        catch (TuningFileException e)
+        {
+            Console.Error.WriteLine($"curbside: {e.Message}");
+            return ExitFailure;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"curbside: {e.Message}");

@@ -63,7 +63,7 @@ internal sealed class FlowScene
         var box = ground.AddComponent<Curbside.Engine.Dynamics.BoxCollider>();
         box.Size = new Vector3(200f, 1f, 200f);
         box.Center = new Vector3(0f, -0.5f, 0f);
-        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+        UpgradesContent.Build(GameTuning.Shipped);
         var canvas = ScreensLayout.CreateCanvas();
         CarJoystickContent.Build(canvas.Transform);
         var hud = HudLayout.Build(canvas.RectTransform);

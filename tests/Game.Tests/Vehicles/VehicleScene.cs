@@ -45,15 +45,19 @@ public abstract class VehicleScene : IDisposable
         Game = managers.AddComponent<GameManager>();
         Game.Enabled = false;
         _upgrades = managers.AddComponent<UpgradableData>();
+        _upgrades._data = [Table(UpgradeType.Health, 3f), Table(UpgradeType.Damage, 1f), Table(UpgradeType.Speed, 8000f)];
     }
+
+    // One row: the value stands whatever level the store holds.
+    private static UpgradeData Table(UpgradeType type, float value) => new(type, [new UpgradePriceWithValue(0, value)]);
 
     protected ScriptedInput In => Loop.ScriptedInput;
 
     /// <summary>The health and speed upgrades' current values, as the cars will read them at the run's start.</summary>
     protected void UpgradeValues(float? health = null, float? speed = null)
     {
-        if (health is { } h) _upgrades._healthValue = h;
-        if (speed is { } s) _upgrades._speedValue = s;
+        if (health is { } h) _upgrades._data[0] = Table(UpgradeType.Health, h);
+        if (speed is { } s) _upgrades._data[2] = Table(UpgradeType.Speed, s);
     }
 
     protected void Step(int frames = 1)

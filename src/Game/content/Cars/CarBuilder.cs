@@ -82,6 +82,7 @@ public static class CarBuilder
             car._frontControlDirectionLine = DirectionLine(t, "Direction Line Front", new Vector3(0f, 0.06f, CarMeshes.FrontZ + 0.3f), Quaternion.Identity);
             car._rearControlDirectionLine = DirectionLine(t, "Direction Line Rear", new Vector3(0f, 0.06f, CarMeshes.RearZ - 0.3f), Rotation.Euler(0f, 180f, 0f));
             car._control = root.AddComponent<CarJoysticControl>();
+            CoinCollectorContent.AddTo(t, CarMeshes.BodyWidth, CarMeshes.FrontZ - CarMeshes.RearZ);
         }
         else
         {

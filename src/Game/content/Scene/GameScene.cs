@@ -14,11 +14,14 @@ public static class GameScene
     /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
     /// file stops the build with a <see cref="LevelFileException"/> before anything is placed.
     /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
+    /// The upgrade tables come from <paramref name="tuningFile"/> (the tuning file next to the program by default),
+    /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// </summary>
-    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null)
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null)
     {
         GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
+        var tuning = GameTuning.Load(tuningFile);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -43,7 +46,10 @@ public static class GameScene
 
         GameFeedbackContent.Build(canvas.Transform, screens.Hint);
 
-        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+        var upgrades = UpgradesContent.Build(tuning);
+        var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
+        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
+        var radar = RadarBuilder.Build(canvas.RectTransform);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
@@ -52,7 +58,13 @@ public static class GameScene
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
 
-        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container);
+        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container)
+        {
+            Upgrades = upgrades,
+            Economy = economy,
+            Radar = radar.radar,
+            RadarAiming = radar.aiming,
+        };
         Current = parts;
         return parts;
     }
