@@ -337,13 +337,7 @@ public static class Scene
             }
             catch (Exception e)
             {
-                var hook = phase switch
-                {
-                    FramePhase.Update => "Update",
-                    FramePhase.FixedSteps => "FixedUpdate",
-                    _ => "LateUpdate",
-                };
-                Log.Error($"{b.GetType().Name}.{hook} on '{SafeName(b)}' threw: {e}");
+                Log.Error($"{b.GetType().Name}.{(phase == FramePhase.Update ? "Update" : phase == FramePhase.FixedSteps ? "FixedUpdate" : "LateUpdate")} on '{SafeName(b)}' threw: {e}");
             }
         }
     }
