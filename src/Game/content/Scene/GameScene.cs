@@ -9,13 +9,18 @@ public static class GameScene
     /// <summary>What the scene was built from, for the program and the tests that drive it.</summary>
     public static GameSceneParts? Current { get; private set; }
 
+    /// <summary>The autoplay of the scene last built with it, or none.</summary>
+    public static AutoplayDriver? Autoplay { get; private set; }
+
     /// <summary>
     /// Builds the game into the current scene (call inside <c>Scene.Load</c>). Level files are read from
     /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
     /// file stops the build with a <see cref="LevelFileException"/> before anything is placed.
     /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
+    /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
+    /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
     /// </summary>
-    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null)
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, bool autoplay = false)
     {
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
 
@@ -26,6 +31,10 @@ public static class GameScene
         sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
 
         var city = CityBuilder.Build(layout: layoutCatalogue.Layout);
+        PedestrianLayers.Configure();
+        var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
+        FootpathsBuilder.Build(layoutCatalogue.Layout, zones);
+        PopulationContent.Build(PedestrianTemplates.Create(StandInCoinTemplate.Template));
 
         var rig = CameraRigContent.Build();
         rig.Camera.BackgroundColor = CityPalette.Sky;
@@ -44,10 +53,20 @@ public static class GameScene
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
-        var templates = layoutCatalogue.CreateTemplates(CarTemplates.For);
+        var templates = layoutCatalogue.CreateTemplates(autoplay ? CarTemplates.ForAutoplay : CarTemplates.For);
         var managers = ManagersContent.Build(templates.Cast<Template<Transform>?>().ToList(), container,
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
+
+        Autoplay = null;
+        if (autoplay)
+        {
+            Autoplay = new SceneObject("Autoplay").AddComponent<AutoplayDriver>();
+            Autoplay._game = managers.Game;
+            Autoplay._hint = screens.Hint;
+            Autoplay._nextLevelButton = screens.NextLevelButton;
+            Autoplay._replayButton = screens.ReplayButton;
+        }
 
         var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container);
         Current = parts;

@@ -1,0 +1,153 @@
+/// <summary>
+/// The computer driver. It hunts the standing walker of its car's zone that lies closest to straight ahead, drives
+/// at it forwards or backwards, waits braked while its target lies on the ground, and gives up on a target it has
+/// not hit for <see cref="GiveUpSeconds"/>. Its sensing volumes turn it back from walls and cars.
+/// </summary>
+public sealed class CarAIControl : CarControl
+{
+    /// <summary>Seconds without a hit of its own on the target before the driver picks another.</summary>
+    public const float GiveUpSeconds = 20f;
+
+    internal Car _car = null!;
+    private Pedestrian? _targetPedestrian;
+    internal CarAIControlTriggers _triggers = null!;
+    private float _cantHitTargetTime;
+    private float _lastHorizontal;
+
+    /// <summary>The walker being hunted, if any.</summary>
+    public Pedestrian? Target => HasTarget ? _targetPedestrian : null;
+
+    /// <summary>Seconds since the target was chosen or last hit by this car.</summary>
+    public float CantHitTargetTime => _cantHitTargetTime;
+
+    // A target that walked off its road and removed itself is no target.
+    private bool HasTarget => _targetPedestrian.Alive();
+
+    private static bool IsRunning => GameManager.Instance is { IsGameStarted: true };
+
+    public override float Vertical
+    {
+        get
+        {
+            if (!IsRunning || !HasTarget) return 0f;
+            if (IsTargetBehined()) return _triggers.IsRearBlocked ? 1f : -1f;
+            return _triggers.IsForntBlocked ? -1f : 1f;
+        }
+    }
+
+    /// <summary>Every read moves the steering one step (this frame's or this physics step's time) towards its goal.</summary>
+    public override float Horizontal
+    {
+        get
+        {
+            if (!IsRunning || !HasTarget) return 0f;
+            var max = _car.SteeringMaxAngle;
+            var goal = _triggers.AvoidSteering != 0f
+                ? _triggers.AvoidSteering
+                : Math.Clamp(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!), -max, max) / max;
+            var step = Time.DeltaTime;
+            var difference = goal - _lastHorizontal;
+            var result = MathF.Abs(difference) <= step ? goal : _lastHorizontal + step * (difference >= 0f ? 1f : -1f);
+            _lastHorizontal = result;
+            return result;
+        }
+    }
+
+    public override float Braking => !HasTarget || _targetPedestrian!.IsFallen ? 1f : 0f;
+
+    /// <summary>Whether the target lies more than 90° off the car's heading (only meaningful with a target).</summary>
+    public bool IsTargetBehined() => MathF.Abs(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!)) > 90f;
+
+    /// <summary>Bearing of a walker from the car's heading in degrees, −180 … 180; positive to the right.</summary>
+    internal float GetAngleBeetweenCarAndPedestrian(Pedestrian pedestrian) => Bearing(Transform, pedestrian.Transform.Position);
+
+    internal static float Bearing(Transform car, Vector3 point)
+    {
+        var d = point - car.Position;
+        d.Y = 0f;
+        var angle = Rotation.Yaw(Rotation.LookRotation(d)) - Rotation.Yaw(car.Rotation);
+        if (angle >= 180f) angle -= 360f;
+        else if (angle < -180f) angle += 360f;
+        return angle;
+    }
+
+    protected override void Update()
+    {
+        if (UpdateTarget(false))
+        {
+            _cantHitTargetTime = 0f;
+        }
+        else if (_cantHitTargetTime > GiveUpSeconds)
+        {
+            if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+            UpdateTarget(true);
+            _cantHitTargetTime = 0f;
+        }
+        _cantHitTargetTime += Time.DeltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A walker outlives the car: its hits must not reach a removed driver.
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        _targetPedestrian = null;
+    }
+
+    /// <summary>Chooses a new target when forced, when there is none, or when the target is dead; true when it did.</summary>
+    private bool UpdateTarget(bool forced)
+    {
+        if (_car.IsBroken)
+        {
+            _targetPedestrian = null;
+            return false;
+        }
+        if (IsRunning && (forced || !HasTarget || _targetPedestrian!.IsDead))
+        {
+            var candidate = GetRandomPedestrian();
+            if (candidate is not null)
+            {
+                _targetPedestrian = candidate;
+                candidate.ReciveDamageEvent += OnTargetHit;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The standing walker of the car's zone closest to straight ahead; on a forced change the next one, when the
+    /// current target is the closest and there is another.
+    /// </summary>
+    private Pedestrian? GetRandomPedestrian()
+    {
+        var zone = _car.CurrentWorldZone;
+        if (zone is null || PedestriansSystem.Instance is not { } system || !system.TryGet(zone, out var pedestrians)) return null;
+        // The first two of a stable sort by |bearing|: ties keep the list's order.
+        Pedestrian? first = null, second = null;
+        float firstAngle = float.MaxValue, secondAngle = float.MaxValue;
+        foreach (var pedestrian in pedestrians)
+        {
+            if (pedestrian.IsFallen || !pedestrian.Alive()) continue;
+            var angle = MathF.Abs(GetAngleBeetweenCarAndPedestrian(pedestrian));
+            if (angle < firstAngle)
+            {
+                second = first;
+                secondAngle = firstAngle;
+                first = pedestrian;
+                firstAngle = angle;
+            }
+            else if (angle < secondAngle)
+            {
+                second = pedestrian;
+                secondAngle = angle;
+            }
+        }
+        if (first is null) return null;
+        return first == _targetPedestrian && second is not null ? second : first;
+    }
+
+    private void OnTargetHit(Car car)
+    {
+        if (car == _car) _cantHitTargetTime = 0f;
+    }
+}
