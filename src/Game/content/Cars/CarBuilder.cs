@@ -102,10 +102,12 @@ public static class CarBuilder
     }
 
     /// <summary>Length ahead of the nose and behind the tail of the far sensing volumes, and of the near ones.</summary>
-    public const float AIFarSensorReach = 5f;
-    public const float AINearSensorReach = 1.2f;
-    public const float AIRearFarSensorReach = 3.5f;
-    public const float AIRearNearSensorReach = 1f;
+    internal static float AIFarSensorReach = 5f;
+    internal static float AINearSensorReach = 1.2f;
+    internal static float AIRearFarSensorReach = 3.5f;
+    internal static float AIRearNearSensorReach = 1f;
+    internal static float AISensorWidening = 0.1f;
+    internal static string AIObstacleLayer = "CarObstacle";
 
     /// <summary>
     /// The computer driver and its four sensing volumes: a long one and a short one ahead of the nose, and the same
@@ -120,10 +122,10 @@ public static class CarBuilder
             var z = from + reach * 0.5f * MathF.Sign(from);
             o.Transform.LocalPosition = new Vector3(0f, 0.85f, z);
             var box = o.AddComponent<BoxCollider>();
-            box.Size = new Vector3(CarMeshes.BodyWidth + 0.1f, 1.1f, reach);
+            box.Size = new Vector3(CarMeshes.BodyWidth + AISensorWidening, 1.1f, reach);
             box.IsTrigger = true;
             var trigger = o.AddComponent<CarAIControlTrigger>();
-            trigger._carObstacleLayer = "CarObstacle";
+            trigger._carObstacleLayer = AIObstacleLayer;
             return trigger;
         }
 

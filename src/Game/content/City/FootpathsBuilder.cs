@@ -1,3 +1,5 @@
+using Curbside.Engine.Physics;
+
 /// <summary>
 /// Lays the planned footpaths into the scene: a "Footpaths" object carrying the roads system, and under it one
 /// road per footpath, its path a spline in world space and its zone the zone the plan gave it. The footpaths are
@@ -32,7 +34,35 @@ public static class FootpathsBuilder
         return system;
     }
 
-    /// <summary>The standard plan for a city: a dozen footpaths in each quarter.</summary>
-    public static PedestriansRoadsSystem Build(CityLayout layout, WorldZonesSystem zones, Transform? parent = null) =>
-        Build(new FootpathsPlan(layout, ZonesBuilder.Areas(layout)), zones.Zones, parent);
+    /// <summary>The standard plan for a built city: footpaths round each zone's block that step round its street furniture.</summary>
+    public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null) =>
+        Build(new FootpathsPlan(city.Layout, ZonesBuilder.Areas(city.Layout), ObstacleFootprints(city.Root.Transform)), zones.Zones, parent);
+
+    /// <summary>The ground each solid box under a root takes up (its box turned into world axes), for the plan to step round.</summary>
+    public static IReadOnlyList<GroundRect> ObstacleFootprints(Transform root)
+    {
+        var layer = Layers.NameToLayer("CarObstacle");
+        var footprints = new List<GroundRect>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (box.IsTrigger || box.SceneObject.Layer != layer) continue;
+            var h = box.Size * 0.5f;
+            corners[0] = new Vector3(-h.X, 0f, -h.Z);
+            corners[1] = new Vector3(h.X, 0f, -h.Z);
+            corners[2] = new Vector3(h.X, 0f, h.Z);
+            corners[3] = new Vector3(-h.X, 0f, h.Z);
+            float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+            foreach (var corner in corners)
+            {
+                var w = box.Transform.TransformPoint(box.Center + corner);
+                minX = MathF.Min(minX, w.X);
+                minZ = MathF.Min(minZ, w.Z);
+                maxX = MathF.Max(maxX, w.X);
+                maxZ = MathF.Max(maxZ, w.Z);
+            }
+            footprints.Add(new GroundRect(minX, minZ, maxX, maxZ));
+        }
+        return footprints;
+    }
 }

@@ -1,8 +1,9 @@
 /// <summary>
 /// The city's footpaths, planned on its street geometry without any scene objects. The walking strips of all
 /// sidewalks form a grid of straight lines: each block's four walk lines run on over the zebra crossings into the
-/// next block's, and the outer sidewalk's walk line runs round the town. A footpath is a walk on that grid inside
-/// one zone, from a doorway on a block's lot edge to another doorway, a few sides and crossings long.
+/// next block's, and the outer sidewalk's walk line runs round the town. A footpath is a walk on that grid in and
+/// round one zone (up to the sidewalks across its streets), from a doorway on a block's lot edge to another
+/// doorway, a few sides and crossings long.
 /// </summary>
 public sealed class FootpathsPlan
 {
@@ -15,22 +16,52 @@ public sealed class FootpathsPlan
     /// <summary>Largest gap between control points along a straight piece, so the path stays straight.</summary>
     public const float PointSpacing = 6f;
 
+    /// <summary>Shortest and longest footpath: a minute or so of walking, so the crowd keeps moving on.</summary>
+    public const float MinLength = 40f;
+
+    public const float MaxLength = 140f;
+
     /// <summary>Half the length of the step down a kerb, either side of the kerb's edge.</summary>
     public const float KerbStep = 0.4f;
 
+    /// <summary>How far from the kerb's edge the footpaths run: just inside the lamps and trees, where cars can reach them.</summary>
+    public const float DefaultWalkInset = 1.6f;
+
+    /// <summary>Half the width a footpath keeps clear of obstacles: a walker's body and its side offset.</summary>
+    public const float Clearance = 0.75f;
+
+    /// <summary>Length over which a footpath steps aside round an obstacle.</summary>
+    public const float DetourRamp = 1.5f;
+
     private readonly CityLayout _layout;
+    private readonly float _inset;
+    private readonly IReadOnlyList<GroundRect> _obstacles;
     private readonly float[] _xs;
     private readonly float[] _zs;
     private readonly RandomSource _random;
+    private readonly float _reach;
     private readonly List<FootpathsRoute> _routes = new();
 
-    public FootpathsPlan(CityLayout layout, IReadOnlyList<GroundRect> zoneAreas, int routesPerZone = 12, int seed = 4721)
+    /// <summary>How far beyond its zone's area a footpath may go: over the street to the sidewalk across.</summary>
+    public const float DefaultReach = 9f;
+
+    /// <summary>
+    /// Plans <paramref name="routesPerZone"/> footpaths for each zone area. <paramref name="obstacles"/> are the
+    /// footprints of solid things on the ground (street furniture, shelters): footpaths step round those that stand
+    /// in their way.
+    /// </summary>
+    public FootpathsPlan(CityLayout layout, IReadOnlyList<GroundRect> zoneAreas, IReadOnlyList<GroundRect>? obstacles = null,
+        int routesPerZone = 8, int seed = 4721, float reach = DefaultReach, float walkInset = DefaultWalkInset)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(zoneAreas);
+        if (walkInset <= CityLayout.FurnitureStrip || walkInset >= layout.SidewalkWidth - Clearance)
+            throw new ArgumentOutOfRangeException(nameof(walkInset), "The footpaths must run on the walking strip.");
         _layout = layout;
         _random = new RandomSource(seed);
-        var inset = layout.WalkLineInset;
+        _obstacles = obstacles ?? [];
+        _inset = walkInset;
+        var inset = walkInset;
         var xs = new List<float> { layout.Asphalt.MinX - inset };
         for (var c = 0; c < layout.BlocksX; c++)
         {
@@ -47,6 +78,7 @@ public sealed class FootpathsPlan
             zs.Add(b.MaxZ - inset);
         }
         zs.Add(layout.Asphalt.MaxZ + inset);
+        _reach = reach;
         _xs = [.. xs];
         _zs = [.. zs];
         ZoneAreas = zoneAreas;
@@ -90,7 +122,7 @@ public sealed class FootpathsPlan
         return Piece.None;
     }
 
-    private bool InZone(int zone, int i, int j) => ZoneAreas[zone].Contains(_xs[i], _zs[j]);
+    private bool InZone(int zone, int i, int j) => ZoneAreas[zone].Contains(_xs[i], _zs[j], -_reach);
 
     private bool IsOuterLine(int i, int j, int i1, int j1) =>
         (j == j1 && (j == 0 || j == _zs.Length - 1)) || (i == i1 && (i == 0 || i == _xs.Length - 1));
@@ -107,7 +139,7 @@ public sealed class FootpathsPlan
         var side = new Vector3(d.Z, 0f, -d.X);
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
         {
-            var probe = mid + side * (s * (_layout.SidewalkWidth - _layout.WalkLineInset + 1f));
+            var probe = mid + side * (s * (_layout.SidewalkWidth - _inset + 1f));
             if (_layout.SurfaceAt(probe) != GroundSurface.Lot) continue;
             inward = side * s;
             return true;
@@ -154,11 +186,12 @@ public sealed class FootpathsPlan
         var t = _random.Range(6f, sideLength - 6f);
         var d = Vector3.Normalize(b - a);
         var walkPoint = a + d * t;
+        if (IsBlocked(walkPoint, Door(walkPoint, inward))) return null;
         var corners = new List<Vector3> { Door(walkPoint, inward), walkPoint, b };
         var used = new HashSet<(int, int, int, int)> { Key(i0, j0, i1, j1) };
         var (ci, cj) = (i1, j1);
         var (pi, pj) = (i0, j0);
-        var pieces = _random.Range(2, 6);
+        var pieces = _random.Range(2, 5);
         for (var n = 0; n < 12; n++)
         {
             var next = Choose(zone, pi, pj, ci, cj, used);
@@ -171,10 +204,13 @@ public sealed class FootpathsPlan
                 var to = Node(ni, nj);
                 var length = Vector3.Distance(from, to);
                 var end = from + Vector3.Normalize(to - from) * _random.Range(6f, length - 6f);
+                var door = Door(end, endInward);
+                if (IsBlocked(end, door)) return null;
                 corners.Add(end);
-                corners.Add(Door(end, endInward));
-                var route = new FootpathsRoute(zone, corners, Smooth(corners));
-                return route.Length is >= 60f and <= 260f ? route : null;
+                corners.Add(door);
+                var detoured = Detour(corners);
+                var route = new FootpathsRoute(zone, detoured, Smooth(detoured));
+                return route.Length is >= MinLength and <= MaxLength ? route : null;
             }
             corners.Add(Node(ni, nj));
             (pi, pj, ci, cj) = (ci, cj, ni, nj);
@@ -183,7 +219,108 @@ public sealed class FootpathsPlan
     }
 
     private Vector3 Door(Vector3 walkPoint, Vector3 inward) =>
-        walkPoint + inward * (_layout.SidewalkWidth - _layout.WalkLineInset - DoorStandOff);
+        walkPoint + inward * (_layout.SidewalkWidth - _inset - DoorStandOff);
+
+    /// <summary>
+    /// Whether an obstacle stands on the way between a point on a footpath and its doorway (the building the doorway
+    /// opens into excepted).
+    /// </summary>
+    private bool IsBlocked(Vector3 walkPoint, Vector3 door)
+    {
+        var toDoor = door - walkPoint;
+        var near = door - Vector3.Normalize(toDoor) * MathF.Min(Clearance + DoorStandOff, toDoor.Length());
+        var lane = new GroundRect(MathF.Min(walkPoint.X, near.X), MathF.Min(walkPoint.Z, near.Z), MathF.Max(walkPoint.X, near.X),
+            MathF.Max(walkPoint.Z, near.Z)).Inset(-Clearance);
+        foreach (var o in _obstacles)
+            if (o.Overlaps(lane)) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- stepping round obstacles
+
+    /// <summary>
+    /// The corners with detours added where an obstacle stands in a sidewalk piece's way: the path steps away from
+    /// the kerb just before it and back just after, far enough to keep <see cref="Clearance"/> from it.
+    /// </summary>
+    private List<Vector3> Detour(List<Vector3> corners)
+    {
+        var result = new List<Vector3> { corners[0] };
+        for (var k = 0; k + 1 < corners.Count; k++)
+        {
+            var a = corners[k];
+            var b = corners[k + 1];
+            foreach (var p in Bends(a, b)) result.Add(p);
+            result.Add(b);
+        }
+        return result;
+    }
+
+    /// <summary>The extra corners of one straight piece; none when nothing is in its way or it runs over a road.</summary>
+    private List<Vector3> Bends(Vector3 a, Vector3 b)
+    {
+        var bends = new List<Vector3>();
+        var length = Vector3.Distance(a, b);
+        if (length < 2f * DetourRamp + 1f) return bends;
+        var d = (b - a) / length;
+        var side = new Vector3(d.Z, 0f, -d.X);
+        var mid = (a + b) * 0.5f;
+        // Along a sidewalk the kerb is on one side: the road lies just beyond it.
+        Vector3 inward;
+        if (_layout.SurfaceAt(mid + side * (_inset + 0.3f)) == GroundSurface.Road) inward = -side;
+        else if (_layout.SurfaceAt(mid - side * (_inset + 0.3f)) == GroundSurface.Road) inward = side;
+        else return bends;
+        if (_layout.SurfaceAt(mid) != GroundSurface.Sidewalk) return bends;
+        var room = _layout.SidewalkWidth - _inset - Clearance - DoorStandOff;
+
+        var spans = new List<(float from, float to, float shift)>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var o in _obstacles)
+        {
+            c[0] = new Vector2(o.MinX, o.MinZ);
+            c[1] = new Vector2(o.MaxX, o.MinZ);
+            c[2] = new Vector2(o.MaxX, o.MaxZ);
+            c[3] = new Vector2(o.MinX, o.MaxZ);
+            float s0 = float.MaxValue, s1 = float.MinValue, q0 = float.MaxValue, q1 = float.MinValue;
+            foreach (var corner in c)
+            {
+                var r = new Vector3(corner.X, a.Y, corner.Y) - a;
+                var s = Vector3.Dot(r, d);
+                var q = Vector3.Dot(r, inward);
+                s0 = MathF.Min(s0, s);
+                s1 = MathF.Max(s1, s);
+                q0 = MathF.Min(q0, q);
+                q1 = MathF.Max(q1, q);
+            }
+            if (s1 < -Clearance || s0 > length + Clearance || q1 <= -Clearance || q0 >= Clearance) continue;
+            spans.Add((s0 - Clearance, s1 + Clearance, MathF.Min(q1 + Clearance, room)));
+        }
+        if (spans.Count == 0) return bends;
+        spans.Sort(static (x, y) => x.from.CompareTo(y.from));
+
+        // Spans closer than two ramps merge into one step aside, as far as the deepest of them needs.
+        var merged = new List<(float from, float to, float shift)>();
+        foreach (var span in spans)
+        {
+            if (merged.Count > 0 && span.from - merged[^1].to < 2f * DetourRamp)
+            {
+                var last = merged[^1];
+                merged[^1] = (last.from, MathF.Max(last.to, span.to), MathF.Max(last.shift, span.shift));
+            }
+            else merged.Add(span);
+        }
+        foreach (var (from, to, shift) in merged)
+        {
+            var start = MathF.Max(from, 0.5f);
+            var end = MathF.Min(to, length - 0.5f);
+            var rampIn = MathF.Max(start - DetourRamp, 0.25f);
+            var rampOut = MathF.Min(end + DetourRamp, length - 0.25f);
+            bends.Add(a + d * rampIn);
+            bends.Add(a + d * start + inward * shift);
+            bends.Add(a + d * end + inward * shift);
+            bends.Add(a + d * rampOut);
+        }
+        return bends;
+    }
 
     private static (int, int, int, int) Key(int i0, int j0, int i1, int j1) =>
         i0 < i1 || (i0 == i1 && j0 < j1) ? (i0, j0, i1, j1) : (i1, j1, i0, j0);
@@ -248,7 +385,7 @@ public sealed class FootpathsPlan
             var along = new List<float>();
             if (onRoad)
             {
-                var kerb = _layout.WalkLineInset;
+                var kerb = _inset;
                 along.AddRange([kerb - KerbStep, kerb + KerbStep, length - kerb - KerbStep, length - kerb + KerbStep]);
             }
             var straight = to - from;
@@ -259,7 +396,7 @@ public sealed class FootpathsPlan
             {
                 if (s <= from + 0.3f || s >= to - 0.3f) continue;
                 var p = a + d * s;
-                var roadPart = onRoad && s > _layout.WalkLineInset && s < length - _layout.WalkLineInset;
+                var roadPart = onRoad && s > _inset && s < length - _inset;
                 points.Add(p with { Y = roadPart ? _layout.RoadHeight : Kerb });
             }
 

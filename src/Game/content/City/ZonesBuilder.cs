@@ -1,13 +1,13 @@
 using Curbside.Engine.Physics;
 
 /// <summary>
-/// Divides the city into zones: one per quarter, split along the middle streets, each a trigger box from well
-/// below the road to well above the roofs and out past the boundary wall, so that every place a car can reach
-/// lies in one of them (the middle streets in two).
+/// Divides the city into zones, one round each block: from the middle of the streets on its four sides (from the
+/// wall and beyond for the blocks along the edge), and from well below the road to well above the roofs. Every
+/// place a car can reach lies in one of them; on the middle line of a street, in two.
 /// </summary>
 public static class ZonesBuilder
 {
-    /// <summary>How far past the wall a zone reaches, and how far the quarters overlap on the middle streets.</summary>
+    /// <summary>How far past the wall the edge zones reach, and how far neighbouring zones overlap.</summary>
     public const float Margin = 20f;
 
     public const float Overlap = 0.5f;
@@ -15,22 +15,22 @@ public static class ZonesBuilder
     public const float Bottom = -10f;
     public const float Top = 40f;
 
-    /// <summary>Names of the quarters, in the order of <see cref="Areas"/>.</summary>
-    public static readonly string[] Names = ["South-West", "South-East", "North-West", "North-East"];
-
-    /// <summary>The ground each zone covers: the four quarters of the city, south-west first, then by rows.</summary>
+    /// <summary>The ground each zone covers, row by row from the south-west, in the order of the layout's blocks.</summary>
     public static IReadOnlyList<GroundRect> Areas(CityLayout layout)
     {
         var outer = layout.Interior.Inset(-Margin);
-        var x = (layout.Asphalt.MinX + layout.Asphalt.MaxX) * 0.5f;
-        var z = (layout.Asphalt.MinZ + layout.Asphalt.MaxZ) * 0.5f;
-        return
-        [
-            new GroundRect(outer.MinX, outer.MinZ, x + Overlap, z + Overlap),
-            new GroundRect(x - Overlap, outer.MinZ, outer.MaxX, z + Overlap),
-            new GroundRect(outer.MinX, z - Overlap, x + Overlap, outer.MaxZ),
-            new GroundRect(x - Overlap, z - Overlap, outer.MaxX, outer.MaxZ),
-        ];
+        var areas = new List<GroundRect>();
+        foreach (var block in layout.Blocks)
+        {
+            var c = block.Column;
+            var r = block.Row;
+            var minX = c == 0 ? outer.MinX : layout.StreetX[c] - Overlap;
+            var maxX = c == layout.BlocksX - 1 ? outer.MaxX : layout.StreetX[c + 1] + Overlap;
+            var minZ = r == 0 ? outer.MinZ : layout.StreetZ[r] - Overlap;
+            var maxZ = r == layout.BlocksZ - 1 ? outer.MaxZ : layout.StreetZ[r + 1] + Overlap;
+            areas.Add(new GroundRect(minX, minZ, maxX, maxZ));
+        }
+        return areas;
     }
 
     /// <summary>The zones and the system that lists them, under one "Zones" object. Call inside a scene build.</summary>
@@ -44,7 +44,8 @@ public static class ZonesBuilder
         for (var i = 0; i < areas.Count; i++)
         {
             var area = areas[i];
-            var o = new SceneObject("Zone " + Names[i], root.Transform) { Layer = layer };
+            var block = layout.Blocks[i];
+            var o = new SceneObject($"Zone {block.Column + 1}-{block.Row + 1}", root.Transform) { Layer = layer };
             o.Transform.Position = area.Centre((Bottom + Top) * 0.5f);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(area.SizeX, Top - Bottom, area.SizeZ);

@@ -14,13 +14,15 @@ public static class PedestrianBuilder
     /// <summary>Radius of the walker's capsule, and how far the car-hit trigger reaches beyond it.</summary>
     public const float BodyRadius = 0.28f;
 
-    public const float HitReach = 0.35f;
+    internal static float HitReach = 0.35f;
+
+    internal static Settings DefaultSettings = new();
 
     /// <summary>The values every kind shares (the kinds differ in look, walking styles, speed and weight).</summary>
     public sealed record Settings
     {
         public float ReturningToRoadSpeedFactor { get; init; } = 1.35f;
-        public FloatRange Offset { get; init; } = new(-0.6f, 0.6f);
+        public FloatRange Offset { get; init; } = new(-0.3f, 0.3f);
         public FloatRange DelayBeforeStandUp { get; init; } = new(1.4f, 2.4f);
         public float TimeToResetBones { get; init; } = 0.45f;
         public IntRange CoinCount { get; init; } = new(3, 5);
@@ -29,7 +31,7 @@ public static class PedestrianBuilder
 
     public static Pedestrian Build(SceneObject root, PedestrianKind kind, Template<CollectableResource> coin, Settings? settings = null)
     {
-        var values = settings ?? new Settings();
+        var values = settings ?? DefaultSettings;
         root.Layer = Layers.NameToLayer("Pedestrian");
         var t = root.Transform;
         var p = kind.Proportions;

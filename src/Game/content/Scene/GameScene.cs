@@ -33,7 +33,7 @@ public static class GameScene
         var city = CityBuilder.Build(layout: layoutCatalogue.Layout);
         PedestrianLayers.Configure();
         var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
-        FootpathsBuilder.Build(layoutCatalogue.Layout, zones);
+        FootpathsBuilder.Build(city, zones);
         PopulationContent.Build(PedestrianTemplates.Create(StandInCoinTemplate.Template));
 
         var rig = CameraRigContent.Build();

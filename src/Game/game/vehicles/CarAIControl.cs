@@ -3,16 +3,39 @@
 /// at it forwards or backwards, waits braked while its target lies on the ground, and gives up on a target it has
 /// not hit for <see cref="GiveUpSeconds"/>. Its sensing volumes turn it back from walls and cars.
 /// </summary>
+/// <remarks>
+/// Those rules can pin a car for good: wedged between a wall ahead and a lamp behind it reverses into the lamp, and a
+/// walker inside its turning circle has it rock to and fro. So a car that has asked to drive for
+/// <see cref="StuckSeconds"/> without getting <see cref="StuckDistance"/> from where it was backs out: for
+/// <see cref="BackOutSeconds"/> it drives the other way on the opposite full lock, then hunts on as before.
+/// </remarks>
 public sealed class CarAIControl : CarControl
 {
     /// <summary>Seconds without a hit of its own on the target before the driver picks another.</summary>
     public const float GiveUpSeconds = 20f;
+
+    /// <summary>How long a car may ask to drive without getting anywhere before it backs out, and how far is anywhere.</summary>
+    public const float StuckSeconds = 2.5f;
+
+    public const float StuckDistance = 1f;
+
+    public const float BackOutSeconds = 1.5f;
+
+    /// <summary>Stuck again this soon after backing out, the car gives up on its target as well.</summary>
+    public const float StuckAgainSeconds = 6f;
 
     internal Car _car = null!;
     private Pedestrian? _targetPedestrian;
     internal CarAIControlTriggers _triggers = null!;
     private float _cantHitTargetTime;
     private float _lastHorizontal;
+
+    private Vector3 _stuckAnchor;
+    private double _stuckSince = double.NaN;
+    private double _backOutUntil = double.NegativeInfinity;
+    private float _backOutVertical;
+    private float _backOutSteering;
+    private double _lastBackOut = double.NegativeInfinity;
 
     /// <summary>The walker being hunted, if any.</summary>
     public Pedestrian? Target => HasTarget ? _targetPedestrian : null;
@@ -30,6 +53,7 @@ public sealed class CarAIControl : CarControl
         get
         {
             if (!IsRunning || !HasTarget) return 0f;
+            if (IsBackingOut) return _backOutVertical;
             if (IsTargetBehined()) return _triggers.IsRearBlocked ? 1f : -1f;
             return _triggers.IsForntBlocked ? -1f : 1f;
         }
@@ -42,8 +66,8 @@ public sealed class CarAIControl : CarControl
         {
             if (!IsRunning || !HasTarget) return 0f;
             var max = _car.SteeringMaxAngle;
-            var goal = _triggers.AvoidSteering != 0f
-                ? _triggers.AvoidSteering
+            var goal = IsBackingOut ? _backOutSteering
+                : _triggers.AvoidSteering != 0f ? _triggers.AvoidSteering
                 : Math.Clamp(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!), -max, max) / max;
             var step = Time.DeltaTime;
             var difference = goal - _lastHorizontal;
@@ -79,11 +103,41 @@ public sealed class CarAIControl : CarControl
         }
         else if (_cantHitTargetTime > GiveUpSeconds)
         {
-            if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
-            UpdateTarget(true);
-            _cantHitTargetTime = 0f;
+            GiveUpTarget();
         }
         _cantHitTargetTime += Time.DeltaTime;
+    }
+
+    /// <summary>Whether the car is backing out of a place where it got stuck.</summary>
+    public bool IsBackingOut => Time.FixedElapsedAsDouble < _backOutUntil;
+
+    protected override void FixedUpdate()
+    {
+        var now = Time.FixedElapsedAsDouble;
+        var position = Transform.Position;
+        // Only a car that is asking to go can be stuck; waiting braked, or backing out already, is not.
+        if (IsBackingOut || Vertical == 0f || Braking > 0f || double.IsNaN(_stuckSince) ||
+            Vector3.Distance(position, _stuckAnchor) > StuckDistance)
+        {
+            _stuckAnchor = position;
+            _stuckSince = now;
+            return;
+        }
+        if (now - _stuckSince < StuckSeconds) return;
+        _backOutVertical = -Vertical;
+        _backOutSteering = _lastHorizontal >= 0f ? -1f : 1f;
+        _backOutUntil = now + BackOutSeconds;
+        _stuckSince = double.NaN;
+        // A target that pins the car time after time is one it cannot reach from here.
+        if (now - _lastBackOut < StuckAgainSeconds + BackOutSeconds) GiveUpTarget();
+        _lastBackOut = now;
+    }
+
+    private void GiveUpTarget()
+    {
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        UpdateTarget(true);
+        _cantHitTargetTime = 0f;
     }
 
     protected override void OnDestroy()
