@@ -102,11 +102,11 @@ public static class CarBuilder
     }
 
     /// <summary>Length ahead of the nose and behind the tail of the far sensing volumes, and of the near ones.</summary>
-    internal static float AIFarSensorReach = 5f;
+    internal static float AIFarSensorReach = 4f;
     internal static float AINearSensorReach = 1.2f;
     internal static float AIRearFarSensorReach = 3.5f;
     internal static float AIRearNearSensorReach = 1f;
-    internal static float AISensorWidening = 0.1f;
+    internal static float AISensorWidening = -0.6f;
     internal static string AIObstacleLayer = "CarObstacle";
 
     /// <summary>

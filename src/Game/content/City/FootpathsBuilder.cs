@@ -12,8 +12,8 @@ public static class FootpathsBuilder
     {
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(zones);
-        if (zones.Count != plan.ZoneAreas.Count)
-            throw new ArgumentException($"The plan has {plan.ZoneAreas.Count} zone areas but {zones.Count} zones were given.", nameof(zones));
+        if (zones.Count != plan.WalkAreas.Count)
+            throw new ArgumentException($"The plan has {plan.WalkAreas.Count} zone areas but {zones.Count} zones were given.", nameof(zones));
         var root = new SceneObject("Footpaths", parent);
         var system = root.AddComponent<PedestriansRoadsSystem>();
         var roads = new List<PedestrianRoad>();
@@ -34,9 +34,10 @@ public static class FootpathsBuilder
         return system;
     }
 
-    /// <summary>The standard plan for a built city: footpaths round each zone's block that step round its street furniture.</summary>
+    /// <summary>The standard plan for a built city: footpaths along each zone's sidewalks that step round its street furniture.</summary>
     public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null) =>
-        Build(new FootpathsPlan(city.Layout, ZonesBuilder.Areas(city.Layout), ObstacleFootprints(city.Root.Transform)), zones.Zones, parent);
+        Build(new FootpathsPlan(city.Layout, [.. ZonesBuilder.Areas(city.Layout).Select(static a => a.Walks)], ObstacleFootprints(city.Root.Transform)),
+            zones.Zones, parent);
 
     /// <summary>The ground each solid box under a root takes up (its box turned into world axes), for the plan to step round.</summary>
     public static IReadOnlyList<GroundRect> ObstacleFootprints(Transform root)

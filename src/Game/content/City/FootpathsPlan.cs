@@ -39,22 +39,19 @@ public sealed class FootpathsPlan
     private readonly float[] _xs;
     private readonly float[] _zs;
     private readonly RandomSource _random;
-    private readonly float _reach;
     private readonly List<FootpathsRoute> _routes = new();
 
-    /// <summary>How far beyond its zone's area a footpath may go: over the street to the sidewalk across.</summary>
-    public const float DefaultReach = 9f;
-
     /// <summary>
-    /// Plans <paramref name="routesPerZone"/> footpaths for each zone area. <paramref name="obstacles"/> are the
+    /// Plans <paramref name="routesPerZone"/> footpaths for each zone, inside its area of <paramref name="walkAreas"/>
+    /// (at most <paramref name="routesPerZone"/>; fewer where the area has less ground). <paramref name="obstacles"/> are the
     /// footprints of solid things on the ground (street furniture, shelters): footpaths step round those that stand
     /// in their way.
     /// </summary>
-    public FootpathsPlan(CityLayout layout, IReadOnlyList<GroundRect> zoneAreas, IReadOnlyList<GroundRect>? obstacles = null,
-        int routesPerZone = 8, int seed = 4721, float reach = DefaultReach, float walkInset = DefaultWalkInset)
+    public FootpathsPlan(CityLayout layout, IReadOnlyList<GroundRect> walkAreas, IReadOnlyList<GroundRect>? obstacles = null,
+        int routesPerZone = 5, int seed = 4721, float walkInset = DefaultWalkInset)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        ArgumentNullException.ThrowIfNull(zoneAreas);
+        ArgumentNullException.ThrowIfNull(walkAreas);
         if (walkInset <= CityLayout.FurnitureStrip || walkInset >= layout.SidewalkWidth - Clearance)
             throw new ArgumentOutOfRangeException(nameof(walkInset), "The footpaths must run on the walking strip.");
         _layout = layout;
@@ -78,14 +75,14 @@ public sealed class FootpathsPlan
             zs.Add(b.MaxZ - inset);
         }
         zs.Add(layout.Asphalt.MaxZ + inset);
-        _reach = reach;
         _xs = [.. xs];
         _zs = [.. zs];
-        ZoneAreas = zoneAreas;
-        for (var zone = 0; zone < zoneAreas.Count; zone++) PlanZone(zone, routesPerZone);
+        WalkAreas = walkAreas;
+        for (var zone = 0; zone < walkAreas.Count; zone++) PlanZone(zone, routesPerZone);
     }
 
-    public IReadOnlyList<GroundRect> ZoneAreas { get; }
+    /// <summary>Where each zone's footpaths run.</summary>
+    public IReadOnlyList<GroundRect> WalkAreas { get; }
 
     /// <summary>Every footpath, zone by zone.</summary>
     public IReadOnlyList<FootpathsRoute> Routes => _routes;
@@ -122,7 +119,7 @@ public sealed class FootpathsPlan
         return Piece.None;
     }
 
-    private bool InZone(int zone, int i, int j) => ZoneAreas[zone].Contains(_xs[i], _zs[j], -_reach);
+    private bool InZone(int zone, int i, int j) => WalkAreas[zone].Contains(_xs[i], _zs[j]);
 
     private bool IsOuterLine(int i, int j, int i1, int j1) =>
         (j == j1 && (j == 0 || j == _zs.Length - 1)) || (i == i1 && (i == 0 || i == _xs.Length - 1));
@@ -188,7 +185,8 @@ public sealed class FootpathsPlan
         var walkPoint = a + d * t;
         if (IsBlocked(walkPoint, Door(walkPoint, inward))) return null;
         var corners = new List<Vector3> { Door(walkPoint, inward), walkPoint, b };
-        var used = new HashSet<(int, int, int, int)> { Key(i0, j0, i1, j1) };
+        // The first side stays open: a walk round a single side and the sidewalk across comes back along it.
+        var used = new HashSet<(int, int, int, int)>();
         var (ci, cj) = (i1, j1);
         var (pi, pj) = (i0, j0);
         var pieces = _random.Range(2, 5);

@@ -17,6 +17,9 @@ public static class PedestrianAnimations
     /// <summary>Seconds of the cross-fade from the last frame of getting up into the walk.</summary>
     public const float StandUpBlend = 0.3f;
 
+    /// <summary>Getting up plays a little quicker than the clip: a knocked-down walker scrambles to its feet.</summary>
+    internal static float StandUpSpeed = 1.4f;
+
     private static readonly Dictionary<float, AnimatorController> Controllers = new();
 
     /// <summary>The walk cycle of each walking style.</summary>
@@ -59,6 +62,7 @@ public static class PedestrianAnimations
         walk.Speed = 1f / (Pedestrian.WalkingAnimationSpeedMultiplier * MetresPerCycleSecond * p.Height / HumanoidProportions.Default.Height);
 
         var standUp = c.AddState(Pedestrian.StandingUpAnimationStateName, HumanoidClips.GetUpFromBack(Pedestrian.StandingUpAnimationClipName, p));
+        standUp.Speed = StandUpSpeed;
         standUp.AddTransition(WalkStateName).WithExitTime(1f).WithDuration(StandUpBlend);
         c.DefaultState = WalkStateName;
         return c;

@@ -14,7 +14,7 @@ public static class PedestrianBuilder
     /// <summary>Radius of the walker's capsule, and how far the car-hit trigger reaches beyond it.</summary>
     public const float BodyRadius = 0.28f;
 
-    internal static float HitReach = 0.35f;
+    internal static float HitReach = 0.7f;
 
     internal static Settings DefaultSettings = new();
 
@@ -23,7 +23,7 @@ public static class PedestrianBuilder
     {
         public float ReturningToRoadSpeedFactor { get; init; } = 1.35f;
         public FloatRange Offset { get; init; } = new(-0.3f, 0.3f);
-        public FloatRange DelayBeforeStandUp { get; init; } = new(1.4f, 2.4f);
+        public FloatRange DelayBeforeStandUp { get; init; } = new(1f, 1.8f);
         public float TimeToResetBones { get; init; } = 0.45f;
         public IntRange CoinCount { get; init; } = new(3, 5);
         public bool ShowBlood { get; init; } = true;

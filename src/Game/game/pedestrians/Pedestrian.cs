@@ -144,11 +144,15 @@ public sealed class Pedestrian : Behaviour
         var clip = FindClip(StandingUpAnimationClipName);
         if (clip is not null)
         {
+            // The bones go back to where they were too: the body stands until the animator takes it over.
+            var pose = new (Vector3, Quaternion)[_bones.Length];
+            for (var i = 0; i < _bones.Length; i++) pose[i] = (_bones[i].LocalPosition, _bones[i].LocalRotation);
             _animator.SampleClip(clip, 0f);
             for (var i = 0; i < _bones.Length; i++)
             {
                 _standUpBoneTransforms[i].Position = _bones[i].LocalPosition;
                 _standUpBoneTransforms[i].Rotation = _bones[i].LocalRotation;
+                _bones[i].SetLocalPositionAndRotation(pose[i].Item1, pose[i].Item2);
             }
         }
         root.SetPositionAndRotation(position, rotation);
@@ -204,6 +208,8 @@ public sealed class Pedestrian : Behaviour
         SetHealth(1f);
         _animator.SetFloat(WalkingTypeAnimationParameter, (float)_walkingTypes.GetRandomValue());
         UpdateTransformFromRoad();
+        // The body was made elsewhere: it is put on the road, not flung there (a limb would carry that speed into a fall).
+        foreach (var body in _ragDollRigidBodies) body.Position = body.Transform.Position;
         _isConfigured = true;
         _isCounted = true;
         Count++;

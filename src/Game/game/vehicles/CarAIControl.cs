@@ -15,7 +15,7 @@ public sealed class CarAIControl : CarControl
     public const float GiveUpSeconds = 20f;
 
     /// <summary>How long a car may ask to drive without getting anywhere before it backs out, and how far is anywhere.</summary>
-    public const float StuckSeconds = 2.5f;
+    public const float StuckSeconds = 2f;
 
     public const float StuckDistance = 1f;
 
@@ -115,15 +115,15 @@ public sealed class CarAIControl : CarControl
     {
         var now = Time.FixedElapsedAsDouble;
         var position = Transform.Position;
-        // Only a car that is asking to go can be stuck; waiting braked, or backing out already, is not.
-        if (IsBackingOut || Vertical == 0f || Braking > 0f || double.IsNaN(_stuckSince) ||
-            Vector3.Distance(position, _stuckAnchor) > StuckDistance)
+        // The clock runs from the last time the car got anywhere, waiting braked included; it only acts on a car
+        // that is asking to go.
+        if (double.IsNaN(_stuckSince) || IsBackingOut || !IsRunning || !HasTarget || Vector3.Distance(position, _stuckAnchor) > StuckDistance)
         {
             _stuckAnchor = position;
             _stuckSince = now;
             return;
         }
-        if (now - _stuckSince < StuckSeconds) return;
+        if (now - _stuckSince < StuckSeconds || Vertical == 0f || Braking > 0f) return;
         _backOutVertical = -Vertical;
         _backOutSteering = _lastHorizontal >= 0f ? -1f : 1f;
         _backOutUntil = now + BackOutSeconds;
