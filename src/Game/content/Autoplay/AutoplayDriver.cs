@@ -22,6 +22,9 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Game seconds to wait before each press, so that a watcher sees every screen.</summary>
     internal float _pressDelay = 0.75f;
 
+    /// <summary>Before the starting tap a player looks round for a moment; the town fills in round the new cars meanwhile.</summary>
+    internal float _startDelay = 2.5f;
+
     private int _levels;
 
     private readonly List<AutoplayLevelResult> _results = new();
@@ -69,7 +72,7 @@ public sealed class AutoplayDriver : Behaviour
         if (_hint.IsTakingTaps) _hint.Hide();
         else if (_nextLevelButton.IsInteractable()) _nextLevelButton.Press();
         else if (_replayButton.IsInteractable()) _replayButton.Press();
-        else if (!_game.IsWaitingForTap || !_game.TryStartByKey()) return;
+        else if (!_game.IsWaitingForTap || _waited < _startDelay || !_game.TryStartByKey()) return;
         _waited = 0f;
     }
 

@@ -101,17 +101,20 @@ public static class CarBuilder
         return car;
     }
 
-    /// <summary>Length ahead of the nose and behind the tail of the far sensing volumes, and of the near ones.</summary>
-    internal static float AIFarSensorReach = 4f;
-    internal static float AINearSensorReach = 1.2f;
-    internal static float AIRearFarSensorReach = 3.5f;
-    internal static float AIRearNearSensorReach = 1f;
-    internal static float AISensorWidening = -0.6f;
-    internal static string AIObstacleLayer = "CarObstacle";
+    /// <summary>
+    /// Length ahead of the nose and behind the tail of the far sensing volumes, and of the near ones. They are narrower
+    /// than the body, so a wall the car drives along does not count as one in its way.
+    /// </summary>
+    public const float AIFarSensorReach = 4f;
+    public const float AINearSensorReach = 1.2f;
+    public const float AIRearFarSensorReach = 3.5f;
+    public const float AIRearNearSensorReach = 1f;
+    public const float AISensorWidth = 1.2f;
+    public const string AIObstacleLayer = "CarObstacle";
 
     /// <summary>
     /// The computer driver and its four sensing volumes: a long one and a short one ahead of the nose, and the same
-    /// behind the tail, each as wide as the body and as tall as what a bumper can hit.
+    /// behind the tail, each as tall as what a bumper can hit.
     /// </summary>
     private static CarAIControl AIControl(SceneObject root, Car car)
     {
@@ -122,7 +125,7 @@ public static class CarBuilder
             var z = from + reach * 0.5f * MathF.Sign(from);
             o.Transform.LocalPosition = new Vector3(0f, 0.85f, z);
             var box = o.AddComponent<BoxCollider>();
-            box.Size = new Vector3(CarMeshes.BodyWidth + AISensorWidening, 1.1f, reach);
+            box.Size = new Vector3(AISensorWidth, 1.1f, reach);
             box.IsTrigger = true;
             var trigger = o.AddComponent<CarAIControlTrigger>();
             trigger._carObstacleLayer = AIObstacleLayer;

@@ -17,9 +17,9 @@ public sealed class FootpathsPlan
     public const float PointSpacing = 6f;
 
     /// <summary>Shortest and longest footpath: a minute or so of walking, so the crowd keeps moving on.</summary>
-    public const float MinLength = 40f;
+    public const float MinLength = 30f;
 
-    public const float MaxLength = 140f;
+    public const float MaxLength = 90f;
 
     /// <summary>Half the length of the step down a kerb, either side of the kerb's edge.</summary>
     public const float KerbStep = 0.4f;

@@ -18,7 +18,7 @@ public static class PedestrianAnimations
     public const float StandUpBlend = 0.3f;
 
     /// <summary>Getting up plays a little quicker than the clip: a knocked-down walker scrambles to its feet.</summary>
-    internal static float StandUpSpeed = 1.4f;
+    public const float StandUpSpeed = 1.6f;
 
     private static readonly Dictionary<float, AnimatorController> Controllers = new();
 

@@ -11,19 +11,20 @@ using ZorvikGames;
 /// </summary>
 public static class PedestrianBuilder
 {
-    /// <summary>Radius of the walker's capsule, and how far the car-hit trigger reaches beyond it.</summary>
+    /// <summary>
+    /// Radius of the walker's capsule, and how far the car-hit trigger reaches beyond it: far enough that a car coming
+    /// up onto the sidewalk between the lamps catches a walker on the kerb side of the walking strip.
+    /// </summary>
     public const float BodyRadius = 0.28f;
 
-    internal static float HitReach = 0.7f;
-
-    internal static Settings DefaultSettings = new();
+    public const float HitReach = 0.7f;
 
     /// <summary>The values every kind shares (the kinds differ in look, walking styles, speed and weight).</summary>
     public sealed record Settings
     {
         public float ReturningToRoadSpeedFactor { get; init; } = 1.35f;
         public FloatRange Offset { get; init; } = new(-0.3f, 0.3f);
-        public FloatRange DelayBeforeStandUp { get; init; } = new(1f, 1.8f);
+        public FloatRange DelayBeforeStandUp { get; init; } = new(0.8f, 1.4f);
         public float TimeToResetBones { get; init; } = 0.45f;
         public IntRange CoinCount { get; init; } = new(3, 5);
         public bool ShowBlood { get; init; } = true;
@@ -31,7 +32,7 @@ public static class PedestrianBuilder
 
     public static Pedestrian Build(SceneObject root, PedestrianKind kind, Template<CollectableResource> coin, Settings? settings = null)
     {
-        var values = settings ?? DefaultSettings;
+        var values = settings ?? new Settings();
         root.Layer = Layers.NameToLayer("Pedestrian");
         var t = root.Transform;
         var p = kind.Proportions;

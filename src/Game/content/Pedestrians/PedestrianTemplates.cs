@@ -74,7 +74,7 @@ public static class PedestrianTemplates
         LongSleeves = false,
         BareShins = true,
         WalkingTypes = [PedestrainWalkingType.Drunk, PedestrainWalkingType.Alien_2_Happy],
-        Speed = new FloatRange(0.9f, 1.2f),
+        Speed = new FloatRange(1f, 1.3f),
         Mass = 92f,
     };
 

@@ -4,7 +4,8 @@
 /// </summary>
 public sealed class UpgradableData : Singleton<UpgradableData>
 {
-    internal float _healthValue = 3f;
+    // Eight: a car bumps into a few things on its way through town, and at three the first level often ended in a wreck.
+    internal float _healthValue = 8f;
     internal float _damageValue = 1f;
     internal float _speedValue = 8000f;
 

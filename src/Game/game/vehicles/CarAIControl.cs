@@ -5,9 +5,11 @@
 /// </summary>
 /// <remarks>
 /// Those rules can pin a car for good: wedged between a wall ahead and a lamp behind it reverses into the lamp, and a
-/// walker inside its turning circle has it rock to and fro. So a car that has asked to drive for
-/// <see cref="StuckSeconds"/> without getting <see cref="StuckDistance"/> from where it was backs out: for
-/// <see cref="BackOutSeconds"/> it drives the other way on the opposite full lock, then hunts on as before.
+/// walker inside its turning circle has it rock to and fro. So a car that has been <see cref="StuckSeconds"/>
+/// without getting <see cref="StuckDistance"/> from where it was, and is asking to drive, backs out: it turns on the
+/// spot in legs of <see cref="BackOutLegSeconds"/>, first the other way from where it was pushing, each leg on the
+/// opposite lock to the one before, so that forward and back both turn it the same way. Then it hunts on as before;
+/// pinned again soon after, it gives up its target too.
 /// </remarks>
 public sealed class CarAIControl : CarControl
 {
@@ -19,7 +21,11 @@ public sealed class CarAIControl : CarControl
 
     public const float StuckDistance = 1f;
 
-    public const float BackOutSeconds = 1.5f;
+    public const float BackOutLegSeconds = 1.5f;
+
+    public const int BackOutLegs = 1;
+
+    public const float BackOutSeconds = BackOutLegSeconds * BackOutLegs;
 
     /// <summary>Stuck again this soon after backing out, the car gives up on its target as well.</summary>
     public const float StuckAgainSeconds = 6f;
@@ -53,7 +59,7 @@ public sealed class CarAIControl : CarControl
         get
         {
             if (!IsRunning || !HasTarget) return 0f;
-            if (IsBackingOut) return _backOutVertical;
+            if (IsBackingOut) return BackOutLegSign * _backOutVertical;
             if (IsTargetBehined()) return _triggers.IsRearBlocked ? 1f : -1f;
             return _triggers.IsForntBlocked ? -1f : 1f;
         }
@@ -66,7 +72,7 @@ public sealed class CarAIControl : CarControl
         {
             if (!IsRunning || !HasTarget) return 0f;
             var max = _car.SteeringMaxAngle;
-            var goal = IsBackingOut ? _backOutSteering
+            var goal = IsBackingOut ? BackOutLegSign * _backOutSteering
                 : _triggers.AvoidSteering != 0f ? _triggers.AvoidSteering
                 : Math.Clamp(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!), -max, max) / max;
             var step = Time.DeltaTime;
@@ -111,6 +117,9 @@ public sealed class CarAIControl : CarControl
     /// <summary>Whether the car is backing out of a place where it got stuck.</summary>
     public bool IsBackingOut => Time.FixedElapsedAsDouble < _backOutUntil;
 
+    /// <summary>+1 on the first leg of backing out and every other one after, −1 on the legs between.</summary>
+    private float BackOutLegSign => (int)((_backOutUntil - Time.FixedElapsedAsDouble) / BackOutLegSeconds) % 2 == (BackOutLegs - 1) % 2 ? 1f : -1f;
+
     protected override void FixedUpdate()
     {
         var now = Time.FixedElapsedAsDouble;
@@ -124,7 +133,7 @@ public sealed class CarAIControl : CarControl
             return;
         }
         if (now - _stuckSince < StuckSeconds || Vertical == 0f || Braking > 0f) return;
-        _backOutVertical = -Vertical;
+        _backOutVertical = Vertical > 0f ? -1f : 1f;
         _backOutSteering = _lastHorizontal >= 0f ? -1f : 1f;
         _backOutUntil = now + BackOutSeconds;
         _stuckSince = double.NaN;
