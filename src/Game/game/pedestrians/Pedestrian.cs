@@ -65,19 +65,19 @@ public sealed class Pedestrian : Behaviour
     internal Template<ParticleEffect> _bloodPoolEffectTemplate = null!;
     internal ParticleEffect _StunnedCirclingStars = null!;
 
-    private PedestrianRoad? _road;
-    private float _onRoadPercent;
-    private float _speed;
-    private int _direction;
-    private float _offset;
+    internal PedestrianRoad? _road;
+    internal float _onRoadPercent;
+    internal float _speed;
+    internal int _direction;
+    internal float _offset;
     private bool _isDestroyed;
     private float _health;
-    private PedestrianState _state = PedestrianState.WalkingOnRoad;
-    private float _delayBeforeStandUp;
+    internal PedestrianState _state = PedestrianState.WalkingOnRoad;
+    internal float _delayBeforeStandUp;
     private Transform _hipsBone = null!;
-    private BoneTransform[] _standUpBoneTransforms = [];
+    internal BoneTransform[] _standUpBoneTransforms = [];
     private BoneTransform[] _ragdollBoneTransforms = [];
-    private Transform[] _bones = [];
+    internal Transform[] _bones = [];
     private Vector3? _previousPosition;
     private float _elapsedResettingBonesTime;
 
