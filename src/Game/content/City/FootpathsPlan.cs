@@ -165,7 +165,7 @@ public sealed class FootpathsPlan
         }
         if (starts.Count == 0) return;
         var made = 0;
-        for (var attempt = 0; made < count && attempt < count * 40; attempt++)
+        for (var attempt = 0; made < count && attempt < count * 200; attempt++)
         {
             var route = TryWalk(zone, starts[_random.Range(0, starts.Count)]);
             if (route is null) continue;
@@ -226,9 +226,21 @@ public sealed class FootpathsPlan
     private bool IsBlocked(Vector3 walkPoint, Vector3 door)
     {
         var toDoor = door - walkPoint;
-        var near = door - Vector3.Normalize(toDoor) * MathF.Min(Clearance + DoorStandOff, toDoor.Length());
-        var lane = new GroundRect(MathF.Min(walkPoint.X, near.X), MathF.Min(walkPoint.Z, near.Z), MathF.Max(walkPoint.X, near.X),
-            MathF.Max(walkPoint.Z, near.Z)).Inset(-Clearance);
+        var inward = Vector3.Normalize(toDoor);
+        var near = door - inward * MathF.Min(Clearance + DoorStandOff, toDoor.Length());
+        // Along the sidewalk the doorway also needs room for the footpath to step round what stands beside it.
+        var along = new Vector3(inward.Z, 0f, -inward.X) * (Clearance + DetourRamp + 0.5f);
+        var across = inward * Clearance;
+        Span<Vector3> corners = [walkPoint - across + along, walkPoint - across - along, near + along, near - along];
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var c in corners)
+        {
+            minX = MathF.Min(minX, c.X);
+            minZ = MathF.Min(minZ, c.Z);
+            maxX = MathF.Max(maxX, c.X);
+            maxZ = MathF.Max(maxZ, c.Z);
+        }
+        var lane = new GroundRect(minX, minZ, maxX, maxZ);
         foreach (var o in _obstacles)
             if (o.Overlaps(lane)) return true;
         return false;
