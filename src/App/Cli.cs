@@ -89,7 +89,8 @@ public static class Cli
         var loop = new GameLoop();
         if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
         var commands = AttachCommands(loop, options);
-        RunHeadless(loop, options);
+        if (options.Autoplay) RunAutoplay(loop, options);
+        else RunHeadless(loop, options);
         commands.Finish();
         GameLoop.Shutdown();
         return commands.Failures.Count == 0 ? ExitOk : ExitFailure;
@@ -112,7 +113,7 @@ public static class Cli
         if (options.Playground is { } playground) return PlaygroundCatalogue.Find(playground)!.Build;
         DebugLogController.KeepLogOn = options.Verbose;
         var start = options.Level - 1;
-        return () => GameScene.Build(start);
+        return () => GameScene.Build(start, autoplay: options.Autoplay);
     }
 
     private static int RunWindowed(Options options)
@@ -137,6 +138,7 @@ public static class Cli
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
             Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             var commands = AttachCommands(loop, options);
+            if (options.Autoplay) WatchAutoplay(options, headless: false);
             var frames = 0;
             loop.FrameEnded += () =>
             {
@@ -187,6 +189,48 @@ public static class Cli
         Prefs.Open(Path.Combine(Application.DataPath, "prefs.json"));
         EngineServices.Analytics = DesktopAnalytics.InDataFolder();
         EngineServices.Haptics = new DesktopHaptics();
+    }
+
+    /// <summary>
+    /// Headless autoplay: whole levels as fast as the machine runs them, a line per level on standard output and,
+    /// after several, the run's figures. Frame and time limits still apply; without them a level may take at most
+    /// <see cref="AutoplayLevelLimitSeconds"/> of game time.
+    /// </summary>
+    internal static void RunAutoplay(GameLoop loop, Options options)
+    {
+        var driver = WatchAutoplay(options, headless: true);
+        if (driver is null) return;
+        var frames = options.Frames;
+        var seconds = options.Seconds ?? driver.Levels * AutoplayLevelLimitSeconds;
+        var n = 0;
+        while (!Application.QuitRequested && !driver.IsFinished)
+        {
+            if (frames is { } f && n >= f) break;
+            if (Time.RealElapsedAsDouble >= seconds - 1e-6) break;
+            loop.Step(AutoplayFrameTime);
+            n++;
+        }
+        if (driver.Results.Count > 1) Console.WriteLine(new AutoplaySummary(driver.Results));
+        if (!driver.IsFinished) Say($"autoplay stopped after {driver.Results.Count} of {driver.Levels} levels");
+    }
+
+    /// <summary>Game time of one headless autoplay frame: the game reads its clock, so it plays the same at any rate.</summary>
+    internal const float AutoplayFrameTime = 1f / 30f;
+
+    internal const double AutoplayLevelLimitSeconds = 900;
+
+    /// <summary>Prints each autoplayed level as it ends; in a window, quits once the asked-for levels are played.</summary>
+    private static AutoplayDriver? WatchAutoplay(Options options, bool headless)
+    {
+        var driver = GameScene.Autoplay;
+        if (driver is null) return null;
+        driver.Levels = options.Levels ?? (headless ? 1 : 0);
+        driver.LevelPlayedEvent += result =>
+        {
+            Console.WriteLine(result);
+            if (!headless && driver.IsFinished) Application.Quit();
+        };
+        return driver;
     }
 
     internal static void RunHeadless(GameLoop loop, Options options)

@@ -28,6 +28,10 @@ public static class CommandLine
         CommandLineOption.Valued("--level", "N", "start the game at level N (1-based) without changing the stored level",
             static (o, v) => o with { Level = PositiveInt("--level", v) }),
         CommandLineOption.Flag("--demo", "start the level by itself and drive ahead for a few seconds (a first look)", static o => o with { Demo = true }),
+        CommandLineOption.Flag("--autoplay", "the game plays itself (the computer drives the yellow car too) and prints a line per level",
+            static o => o with { Autoplay = true }),
+        CommandLineOption.Valued("--levels", "N", "with --autoplay: play N levels in a row, then stop (a pass advances, a fail replays)",
+            static (o, v) => o with { Levels = PositiveInt("--levels", v) }),
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
@@ -90,6 +94,9 @@ public static class CommandLine
                 }
                 options = option.Apply(options, value);
             }
+            if (options.Levels is not null && !options.Autoplay) throw new CommandLineError("option --levels needs --autoplay");
+            if (options.Autoplay && (options.Sandbox || options.Showcase))
+                throw new CommandLineError($"option --autoplay plays the game, not the {(options.Sandbox ? "--sandbox" : "--showcase")}");
         }
         catch (CommandLineError e)
         {

@@ -26,5 +26,11 @@ public sealed record Options
 
     /// <summary>Scripted first seconds: the starting tap and the stick held forward.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The game plays itself: the computer drives the yellow car too and presses the buttons.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: levels to play before stopping; null plays one headless and on for ever in a window.</summary>
+    public int? Levels { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
 }

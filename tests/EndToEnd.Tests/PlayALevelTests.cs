@@ -16,7 +16,9 @@ public class PlayALevelTests(ITestOutputHelper output)
         Vector3 from = default, heading = default;
         var firstSpawns = Array.Empty<Vector3>();
 
-        play.PlayFor("the first frames", 0.2f)
+        // This run is about the flow: with nobody in the streets nobody kills, and the tie goes to the player.
+        play.Step("keep the streets empty", () => PedestriansSystem.Instance!._maxCount = 0)
+            .PlayFor("the first frames", 0.2f)
             .Check("the tutorial is up and the timer is not counting", () => g.Screens.Tutorial.SceneObject.ActiveInHierarchy && !g.Timer.IsStarted);
         g.StartTheRun();
         play.Step("note the clock", () => remainingAtStart = g.Timer.RemainedTime)

@@ -103,10 +103,10 @@ public sealed class CarHandlingTests(ITestOutputHelper output) : VehicleScene
     [Theory]
     [InlineData(CarColor.Red)]
     [InlineData(CarColor.Blue)]
-    public void TheComputerCarsStandBrakedAtTheirSpawnPoints(CarColor color)
+    public void TheComputerCarsStandBrakedAtTheirSpawnPointsWithNobodyToHunt(CarColor color)
     {
         var car = Spawn(CarTemplates.For(color), new Vector3(0f, 0.05f, 0f), heading: 45f);
-        Assert.IsType<BrakedBotControl>(car._control);
+        Assert.IsType<CarAIControl>(car._control);
         Step(25);
         StartRun();
         var start = car.Transform.Position;

@@ -93,7 +93,7 @@ public sealed class CarHealthTests : VehicleScene
         Assert.False(car.IsBroken);
         Assert.All(car._frontWheelColliders.Concat(car._rearWheelColliders), w => Assert.True(w.Alive()));
         StartRun();
-        Assert.Equal(3f, car._health);
+        Assert.Equal(UpgradableData.Instance!.GetValue(UpgradeType.Health), car._health);
     }
 
     [Fact]

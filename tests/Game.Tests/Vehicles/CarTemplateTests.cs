@@ -63,7 +63,9 @@ public sealed class CarTemplateTests : VehicleScene
         }
         else
         {
-            Assert.IsType<BrakedBotControl>(car._control);
+            var driver = Assert.IsType<CarAIControl>(car._control);
+            Assert.Same(car, driver._car);
+            Assert.Same(car.GetComponent<CarAIControlTriggers>(), driver._triggers);
         }
     }
 

@@ -18,7 +18,10 @@ public static class CarBuilder
     private static readonly Color Glass = new(0.16f, 0.24f, 0.34f);
     private static readonly Color Rubber = new(0.16f, 0.16f, 0.18f);
 
-    public static Car Build(SceneObject root, CarTuning tuning)
+    public static Car Build(SceneObject root, CarTuning tuning) => Build(root, tuning, aiDriven: !tuning.IsPlayer);
+
+    /// <summary>Builds a car; an <paramref name="aiDriven"/> one is driven by the computer through its sensing volumes.</summary>
+    public static Car Build(SceneObject root, CarTuning tuning, bool aiDriven)
     {
         root.Layer = Layers.NameToLayer("Car");
         var t = root.Transform;
@@ -81,13 +84,9 @@ public static class CarBuilder
         {
             car._frontControlDirectionLine = DirectionLine(t, "Direction Line Front", new Vector3(0f, 0.06f, CarMeshes.FrontZ + 0.3f), Quaternion.Identity);
             car._rearControlDirectionLine = DirectionLine(t, "Direction Line Rear", new Vector3(0f, 0.06f, CarMeshes.RearZ - 0.3f), Rotation.Euler(0f, 180f, 0f));
-            car._control = root.AddComponent<CarJoysticControl>();
             CoinCollectorContent.AddTo(t, CarMeshes.BodyWidth, CarMeshes.FrontZ - CarMeshes.RearZ);
         }
-        else
-        {
-            car._control = root.AddComponent<BrakedBotControl>();
-        }
+        car._control = aiDriven ? AIControl(root, car) : root.AddComponent<CarJoysticControl>();
 
         var damage = root.AddComponent<CarDamageOnCollision>();
         damage._car = car;
@@ -101,6 +100,48 @@ public static class CarBuilder
         body.CenterOfMass = tuning.CenterOfMass;
         car._rigidbody = body;
         return car;
+    }
+
+    /// <summary>
+    /// Length ahead of the nose and behind the tail of the far sensing volumes, and of the near ones. They are narrower
+    /// than the body, so a wall the car drives along does not count as one in its way.
+    /// </summary>
+    public const float AIFarSensorReach = 4f;
+    public const float AINearSensorReach = 1.2f;
+    public const float AIRearFarSensorReach = 3.5f;
+    public const float AIRearNearSensorReach = 1f;
+    public const float AISensorWidth = 1.2f;
+    public const string AIObstacleLayer = "CarObstacle";
+
+    /// <summary>
+    /// The computer driver and its four sensing volumes: a long one and a short one ahead of the nose, and the same
+    /// behind the tail, each as tall as what a bumper can hit.
+    /// </summary>
+    private static CarAIControl AIControl(SceneObject root, Car car)
+    {
+        var t = root.Transform;
+        CarAIControlTrigger Sensor(string name, float from, float reach)
+        {
+            var o = new SceneObject(name, t) { Layer = Layers.NameToLayer("Sensor") };
+            var z = from + reach * 0.5f * MathF.Sign(from);
+            o.Transform.LocalPosition = new Vector3(0f, 0.85f, z);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(AISensorWidth, 1.1f, reach);
+            box.IsTrigger = true;
+            var trigger = o.AddComponent<CarAIControlTrigger>();
+            trigger._carObstacleLayer = AIObstacleLayer;
+            return trigger;
+        }
+
+        var triggers = root.AddComponent<CarAIControlTriggers>();
+        triggers._frontFirstTrigger = Sensor("AI Sensor Front Far", CarMeshes.FrontZ, AIFarSensorReach);
+        triggers._frontSecondTrigger = Sensor("AI Sensor Front Near", CarMeshes.FrontZ, AINearSensorReach);
+        triggers._rearFirstTrigger = Sensor("AI Sensor Rear Far", CarMeshes.RearZ, AIRearFarSensorReach);
+        triggers._rearSecondTrigger = Sensor("AI Sensor Rear Near", CarMeshes.RearZ, AIRearNearSensorReach);
+        var control = root.AddComponent<CarAIControl>();
+        control._car = car;
+        control._triggers = triggers;
+        return control;
     }
 
     private static BoxCollider Collider(Transform parent, string name, Vector3 at, Vector3 size)

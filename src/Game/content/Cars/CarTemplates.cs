@@ -47,6 +47,12 @@ public static class CarTemplates
 
     public static Template<Car> Blue { get; } = Template(BlueTuning);
 
+    /// <summary>The yellow car driven by the same computer driver as the other two (autoplay).</summary>
+    public static Template<Car> YellowDrivenByAI { get; } = new(YellowTuning.Name, root => CarBuilder.Build(root, YellowTuning, aiDriven: true));
+
+    /// <summary>The template of a colour, with the yellow one driven by the computer.</summary>
+    public static Template<Car> ForAutoplay(CarColor color) => color == CarColor.Yellow ? YellowDrivenByAI : For(color);
+
     /// <summary>The template of a colour.</summary>
     public static Template<Car> For(CarColor color) => color switch
     {

@@ -48,6 +48,6 @@ public sealed record CarTuning
 
     public WheelFrictionCurve RearSideways { get; init; } = new(0.2f, 1f, 0.6f, 0.85f, 1.35f);
 
-    /// <summary>The player's car takes the joystick and shows the direction lines; the others stand braked for now.</summary>
+    /// <summary>The player's car takes the joystick and shows the direction lines; the others are driven by the computer.</summary>
     public bool IsPlayer => Color == CarColor.Yellow;
 }

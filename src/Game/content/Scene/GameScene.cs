@@ -9,6 +9,9 @@ public static class GameScene
     /// <summary>What the scene was built from, for the program and the tests that drive it.</summary>
     public static GameSceneParts? Current { get; private set; }
 
+    /// <summary>The autoplay of the scene last built with it, or none.</summary>
+    public static AutoplayDriver? Autoplay { get; private set; }
+
     /// <summary>
     /// Builds the game into the current scene (call inside <c>Scene.Load</c>). Level files are read from
     /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
@@ -16,8 +19,11 @@ public static class GameScene
     /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
     /// The upgrade tables come from <paramref name="tuningFile"/> (the tuning file next to the program by default),
     /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
+    /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
+    /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
     /// </summary>
-    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null)
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null,
+        bool autoplay = false)
     {
         GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
@@ -30,6 +36,10 @@ public static class GameScene
         sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
 
         var city = CityBuilder.Build(layout: layoutCatalogue.Layout);
+        PedestrianLayers.Configure();
+        var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
+        FootpathsBuilder.Build(city, zones);
+        PopulationContent.Build(PedestrianTemplates.Create(CoinTemplate.Coin));
 
         var rig = CameraRigContent.Build();
         rig.Camera.BackgroundColor = CityPalette.Sky;
@@ -53,10 +63,20 @@ public static class GameScene
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
-        var templates = layoutCatalogue.CreateTemplates(CarTemplates.For);
+        var templates = layoutCatalogue.CreateTemplates(autoplay ? CarTemplates.ForAutoplay : CarTemplates.For);
         var managers = ManagersContent.Build(templates.Cast<Template<Transform>?>().ToList(), container,
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
+
+        Autoplay = null;
+        if (autoplay)
+        {
+            Autoplay = new SceneObject("Autoplay").AddComponent<AutoplayDriver>();
+            Autoplay._game = managers.Game;
+            Autoplay._hint = screens.Hint;
+            Autoplay._nextLevelButton = screens.NextLevelButton;
+            Autoplay._replayButton = screens.ReplayButton;
+        }
 
         var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container)
         {

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>How one autoplayed level went.</summary>
+public sealed record AutoplayLevelResult
+{
+    /// <summary>1-based, as the game shows it.</summary>
+    public required int Level { get; init; }
+    public required bool Passed { get; init; }
+
+    /// <summary>"1st Place", or the game-over screen's reason: "Crashed", "2nd Place", "3rd Place".</summary>
+    public required string Reason { get; init; }
+
+    /// <summary>Kills of each car, in spawn order, by colour.</summary>
+    public required IReadOnlyList<(CarColor Color, int Kills)> Kills { get; init; }
+
+    /// <summary>The ranking at the end, first place first.</summary>
+    public required IReadOnlyList<CarColor> Ranking { get; init; }
+
+    public required int Coins { get; init; }
+    public required float Health { get; init; }
+    public required float StartHealth { get; init; }
+    public required double Seconds { get; init; }
+
+    /// <summary>The longest time each car spent within 1 m of one spot during the run (a wrecked car stops counting).</summary>
+    public required IReadOnlyList<(CarColor Color, double Seconds)> LongestStandstill { get; init; }
+
+    /// <summary>The computer cars wrecked in the run.</summary>
+    public IReadOnlyList<CarColor> Wrecked { get; init; } = [];
+
+    public int KillsOf(CarColor color)
+    {
+        foreach (var (c, kills) in Kills)
+            if (c == color) return kills;
+        return 0;
+    }
+
+    public double StandstillOf(CarColor color)
+    {
+        foreach (var (c, seconds) in LongestStandstill)
+            if (c == color) return seconds;
+        return 0;
+    }
+
+    /// <summary>The report line: level, result and reason, kills per car, coins, health left, game seconds.</summary>
+    public override string ToString()
+    {
+        var b = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        b.Append(inv, $"level {Level}: {(Passed ? "passed" : "failed")} ({Reason}) | kills");
+        foreach (var (color, kills) in Kills) b.Append(inv, $" {Name(color)} {kills}");
+        b.Append(inv, $" | coins {Coins} | health {Health:0.00}/{StartHealth:0.00} | {Seconds:0.0} s | standstill");
+        foreach (var (color, seconds) in LongestStandstill) b.Append(inv, $" {Name(color)} {seconds:0.0} s");
+        if (Wrecked.Count > 0) b.Append(" | wrecked ").Append(string.Join(", ", Wrecked.Select(Name)));
+        return b.ToString();
+    }
+
+    public static string Name(CarColor color) => color.ToString().ToLowerInvariant();
+}

@@ -1,0 +1,69 @@
+using Curbside.Engine.Dynamics;
+
+/// <summary>
+/// Lays the planned footpaths into the scene: a "Footpaths" object carrying the roads system, and under it one
+/// road per footpath, its path a spline in world space and its zone the zone the plan gave it. The footpaths are
+/// part of the persistent city: walkers that outlive a level keep walking on them.
+/// </summary>
+public static class FootpathsBuilder
+{
+    /// <summary>Call inside a scene build, after the zones.</summary>
+    public static PedestriansRoadsSystem Build(FootpathsPlan plan, IReadOnlyList<WorldZone> zones, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(zones);
+        if (zones.Count != plan.WalkAreas.Count)
+            throw new ArgumentException($"The plan has {plan.WalkAreas.Count} zone areas but {zones.Count} zones were given.", nameof(zones));
+        var root = new SceneObject("Footpaths", parent);
+        var system = root.AddComponent<PedestriansRoadsSystem>();
+        var roads = new List<PedestrianRoad>();
+        for (var k = 0; k < plan.Routes.Count; k++)
+        {
+            var route = plan.Routes[k];
+            var o = new SceneObject($"Footpath {k} ({zones[route.Zone].Name})", root.Transform);
+            var spline = o.AddComponent<Spline>();
+            spline.Space = SplineSpace.World;
+            spline.SamplesPerSegment = 16;
+            spline.SetPoints(route.Points);
+            var road = o.AddComponent<PedestrianRoad>();
+            road._worldZone = zones[route.Zone];
+            road._spline = spline;
+            roads.Add(road);
+        }
+        system._roads = [.. roads];
+        return system;
+    }
+
+    /// <summary>The standard plan for a built city: footpaths along each zone's sidewalks that step round its street furniture.</summary>
+    public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null) =>
+        Build(new FootpathsPlan(city.Layout, [.. ZonesBuilder.Areas(city.Layout).Select(static a => a.Walks)], ObstacleFootprints(city.Root.Transform)),
+            zones.Zones, parent);
+
+    /// <summary>The ground each solid box under a root takes up (its box turned into world axes), for the plan to step round.</summary>
+    public static IReadOnlyList<GroundRect> ObstacleFootprints(Transform root)
+    {
+        var layer = Layers.NameToLayer("CarObstacle");
+        var footprints = new List<GroundRect>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (box.IsTrigger || box.SceneObject.Layer != layer) continue;
+            var h = box.Size * 0.5f;
+            corners[0] = new Vector3(-h.X, 0f, -h.Z);
+            corners[1] = new Vector3(h.X, 0f, -h.Z);
+            corners[2] = new Vector3(h.X, 0f, h.Z);
+            corners[3] = new Vector3(-h.X, 0f, h.Z);
+            float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+            foreach (var corner in corners)
+            {
+                var w = box.Transform.TransformPoint(box.Center + corner);
+                minX = MathF.Min(minX, w.X);
+                minZ = MathF.Min(minZ, w.Z);
+                maxX = MathF.Max(maxX, w.X);
+                maxZ = MathF.Max(maxZ, w.Z);
+            }
+            footprints.Add(new GroundRect(minX, minZ, maxX, maxZ));
+        }
+        return footprints;
+    }
+}

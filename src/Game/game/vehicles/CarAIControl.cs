@@ -1,0 +1,216 @@
+/// <summary>
+/// The computer driver. It hunts the standing walker of its car's zone that lies closest to straight ahead, drives
+/// at it forwards or backwards, waits braked while its target lies on the ground, and gives up on a target it has
+/// not hit for <see cref="GiveUpSeconds"/>. Its sensing volumes turn it back from walls and cars.
+/// </summary>
+/// <remarks>
+/// Those rules can pin a car for good: wedged between a wall ahead and a lamp behind it reverses into the lamp, and a
+/// walker inside its turning circle has it rock to and fro. So a car that has been <see cref="StuckSeconds"/>
+/// without getting <see cref="StuckDistance"/> from where it was, and is asking to drive, backs out: it turns on the
+/// spot in legs of <see cref="BackOutLegSeconds"/>, first the other way from where it was pushing, each leg on the
+/// opposite lock to the one before, so that forward and back both turn it the same way. Then it hunts on as before;
+/// pinned again soon after, it gives up its target too.
+/// </remarks>
+public sealed class CarAIControl : CarControl
+{
+    /// <summary>Seconds without a hit of its own on the target before the driver picks another.</summary>
+    public const float GiveUpSeconds = 20f;
+
+    /// <summary>How long a car may ask to drive without getting anywhere before it backs out, and how far is anywhere.</summary>
+    public const float StuckSeconds = 2f;
+
+    public const float StuckDistance = 1f;
+
+    public const float BackOutLegSeconds = 1.5f;
+
+    public const int BackOutLegs = 1;
+
+    public const float BackOutSeconds = BackOutLegSeconds * BackOutLegs;
+
+    /// <summary>Stuck again this soon after backing out, the car gives up on its target as well.</summary>
+    public const float StuckAgainSeconds = 6f;
+
+    internal Car _car = null!;
+    private Pedestrian? _targetPedestrian;
+    internal CarAIControlTriggers _triggers = null!;
+    private float _cantHitTargetTime;
+    private float _lastHorizontal;
+
+    private Vector3 _stuckAnchor;
+    private double _stuckSince = double.NaN;
+    private double _backOutUntil = double.NegativeInfinity;
+    private float _backOutVertical;
+    private float _backOutSteering;
+    private double _lastBackOut = double.NegativeInfinity;
+
+    /// <summary>The walker being hunted, if any.</summary>
+    public Pedestrian? Target => HasTarget ? _targetPedestrian : null;
+
+    /// <summary>Seconds since the target was chosen or last hit by this car.</summary>
+    public float CantHitTargetTime => _cantHitTargetTime;
+
+    // A target that walked off its road and removed itself is no target.
+    private bool HasTarget => _targetPedestrian.Alive();
+
+    private static bool IsRunning => GameManager.Instance is { IsGameStarted: true };
+
+    public override float Vertical
+    {
+        get
+        {
+            if (!IsRunning || !HasTarget) return 0f;
+            if (IsBackingOut) return BackOutLegSign * _backOutVertical;
+            if (IsTargetBehined()) return _triggers.IsRearBlocked ? 1f : -1f;
+            return _triggers.IsForntBlocked ? -1f : 1f;
+        }
+    }
+
+    /// <summary>Every read moves the steering one step (this frame's or this physics step's time) towards its goal.</summary>
+    public override float Horizontal
+    {
+        get
+        {
+            if (!IsRunning || !HasTarget) return 0f;
+            var max = _car.SteeringMaxAngle;
+            var goal = IsBackingOut ? BackOutLegSign * _backOutSteering
+                : _triggers.AvoidSteering != 0f ? _triggers.AvoidSteering
+                : Math.Clamp(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!), -max, max) / max;
+            var step = Time.DeltaTime;
+            var difference = goal - _lastHorizontal;
+            var result = MathF.Abs(difference) <= step ? goal : _lastHorizontal + step * (difference >= 0f ? 1f : -1f);
+            _lastHorizontal = result;
+            return result;
+        }
+    }
+
+    public override float Braking => !HasTarget || _targetPedestrian!.IsFallen ? 1f : 0f;
+
+    /// <summary>Whether the target lies more than 90° off the car's heading (only meaningful with a target).</summary>
+    public bool IsTargetBehined() => MathF.Abs(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!)) > 90f;
+
+    /// <summary>Bearing of a walker from the car's heading in degrees, −180 … 180; positive to the right.</summary>
+    internal float GetAngleBeetweenCarAndPedestrian(Pedestrian pedestrian) => Bearing(Transform, pedestrian.Transform.Position);
+
+    internal static float Bearing(Transform car, Vector3 point)
+    {
+        var d = point - car.Position;
+        d.Y = 0f;
+        var angle = Rotation.Yaw(Rotation.LookRotation(d)) - Rotation.Yaw(car.Rotation);
+        if (angle >= 180f) angle -= 360f;
+        else if (angle < -180f) angle += 360f;
+        return angle;
+    }
+
+    protected override void Update()
+    {
+        if (UpdateTarget(false))
+        {
+            _cantHitTargetTime = 0f;
+        }
+        else if (_cantHitTargetTime > GiveUpSeconds)
+        {
+            GiveUpTarget();
+        }
+        _cantHitTargetTime += Time.DeltaTime;
+    }
+
+    /// <summary>Whether the car is backing out of a place where it got stuck.</summary>
+    public bool IsBackingOut => Time.FixedElapsedAsDouble < _backOutUntil;
+
+    /// <summary>+1 on the first leg of backing out and every other one after, −1 on the legs between.</summary>
+    private float BackOutLegSign => (int)((_backOutUntil - Time.FixedElapsedAsDouble) / BackOutLegSeconds) % 2 == (BackOutLegs - 1) % 2 ? 1f : -1f;
+
+    protected override void FixedUpdate()
+    {
+        var now = Time.FixedElapsedAsDouble;
+        var position = Transform.Position;
+        // The clock runs from the last time the car got anywhere, waiting braked included; it only acts on a car
+        // that is asking to go.
+        if (double.IsNaN(_stuckSince) || IsBackingOut || !IsRunning || !HasTarget || Vector3.Distance(position, _stuckAnchor) > StuckDistance)
+        {
+            _stuckAnchor = position;
+            _stuckSince = now;
+            return;
+        }
+        if (now - _stuckSince < StuckSeconds || Vertical == 0f || Braking > 0f) return;
+        _backOutVertical = Vertical > 0f ? -1f : 1f;
+        _backOutSteering = _lastHorizontal >= 0f ? -1f : 1f;
+        _backOutUntil = now + BackOutSeconds;
+        _stuckSince = double.NaN;
+        // A target that pins the car time after time is one it cannot reach from here.
+        if (now - _lastBackOut < StuckAgainSeconds + BackOutSeconds) GiveUpTarget();
+        _lastBackOut = now;
+    }
+
+    private void GiveUpTarget()
+    {
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        UpdateTarget(true);
+        _cantHitTargetTime = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A walker outlives the car: its hits must not reach a removed driver.
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        _targetPedestrian = null;
+    }
+
+    /// <summary>Chooses a new target when forced, when there is none, or when the target is dead; true when it did.</summary>
+    private bool UpdateTarget(bool forced)
+    {
+        if (_car.IsBroken)
+        {
+            _targetPedestrian = null;
+            return false;
+        }
+        if (IsRunning && (forced || !HasTarget || _targetPedestrian!.IsDead))
+        {
+            var candidate = GetRandomPedestrian();
+            if (candidate is not null)
+            {
+                _targetPedestrian = candidate;
+                candidate.ReciveDamageEvent += OnTargetHit;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The standing walker of the car's zone closest to straight ahead; on a forced change the next one, when the
+    /// current target is the closest and there is another.
+    /// </summary>
+    private Pedestrian? GetRandomPedestrian()
+    {
+        var zone = _car.CurrentWorldZone;
+        if (zone is null || PedestriansSystem.Instance is not { } system || !system.TryGet(zone, out var pedestrians)) return null;
+        // The first two of a stable sort by |bearing|: ties keep the list's order.
+        Pedestrian? first = null, second = null;
+        float firstAngle = float.MaxValue, secondAngle = float.MaxValue;
+        foreach (var pedestrian in pedestrians)
+        {
+            if (pedestrian.IsFallen || !pedestrian.Alive()) continue;
+            var angle = MathF.Abs(GetAngleBeetweenCarAndPedestrian(pedestrian));
+            if (angle < firstAngle)
+            {
+                second = first;
+                secondAngle = firstAngle;
+                first = pedestrian;
+                firstAngle = angle;
+            }
+            else if (angle < secondAngle)
+            {
+                second = pedestrian;
+                secondAngle = angle;
+            }
+        }
+        if (first is null) return null;
+        return first == _targetPedestrian && second is not null ? second : first;
+    }
+
+    private void OnTargetHit(Car car)
+    {
+        if (car == _car) _cantHitTargetTime = 0f;
+    }
+}

@@ -1,0 +1,122 @@
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Game.Tests.Pedestrians;
+
+/// <summary>The population: one walker per car each second under the limit, in the car's zone, and the lists per zone.</summary>
+[Collection("Scene")]
+public sealed class PopulationTests : PedestrianScene
+{
+    private readonly WorldZone _a;
+    private readonly WorldZone _b;
+    private readonly PedestrianRoad[] _roads;
+
+    public PopulationTests()
+    {
+        _a = Zone(new Vector3(0f, 2f, 0f), new Vector3(60f, 8f, 60f), "A");
+        _b = Zone(new Vector3(100f, 2f, 0f), new Vector3(60f, 8f, 60f), "B");
+        // Long roads: nobody walks off them during a test.
+        _roads =
+        [
+            Footpath(_a, new Vector3(-20f, 0f, -25f), new Vector3(-20f, 0f, 25f)),
+            Footpath(_a, new Vector3(20f, 0f, -25f), new Vector3(20f, 0f, 25f)),
+            Footpath(_b, new Vector3(100f, 0f, -25f), new Vector3(100f, 0f, 25f)),
+        ];
+    }
+
+    private static Car Parked(Vector3 at)
+    {
+        var car = Spawn(CarTemplates.Red, at);
+        Script(car).B = 1f;
+        CarSpawner.Instances.Add(car);
+        return car;
+    }
+
+    private List<int> CountsEachSecond(int seconds)
+    {
+        var counts = new List<int>();
+        for (var s = 0; s < seconds; s++)
+        {
+            Seconds(1f);
+            counts.Add(Pedestrian.Count);
+        }
+        return counts;
+    }
+
+    [Fact]
+    public void WithALimitOfNoneNobodyIsEverMade()
+    {
+        Assert.Equal(0, Pedestrian.Count);
+        Town([_a, _b], _roads, 0);
+        Parked(new Vector3(0f, 0.05f, 0f));
+        Seconds(4f);
+        Assert.Equal(0, Pedestrian.Count);
+    }
+
+    [Fact]
+    public void EachTickMakesOneWalkerPerCarWhileUnderTheLimitSoTheLimitCanBeOvershot()
+    {
+        var system = Town([_a, _b], _roads, 10);
+        Parked(new Vector3(-5f, 0.05f, 0f));
+        Parked(new Vector3(5f, 0.05f, 0f));
+        Parked(new Vector3(100f, 0.05f, 10f));
+        Step();
+        Assert.Empty(system.Get(_a));
+        // The first batch comes a second after the lists are made, the next ones a second apart.
+        Seconds(0.5f);
+        var counts = CountsEachSecond(7);
+        Assert.Equal([3, 6, 9, 12, 12, 12, 12], counts);
+        Assert.Equal(8, system.Get(_a).Count);
+        Assert.Equal(4, system.Get(_b).Count);
+        Assert.All(system.Get(_a), p => Assert.Same(_a, p.Road!.WorldZone));
+        Assert.All(system.Get(_b), p => Assert.Same(_b, p.Road!.WorldZone));
+    }
+
+    [Fact]
+    public void TwoCarsInOneZoneEachGetAWalkerThereOnRoadsChosenApart()
+    {
+        var system = Town([_a, _b], _roads, 40);
+        Parked(new Vector3(-5f, 0.05f, 0f));
+        Parked(new Vector3(5f, 0.05f, 0f));
+        Seconds(5.1f);
+        Assert.Equal(10, system.Get(_a).Count);
+        Assert.Empty(system.Get(_b));
+        Assert.Equal(2, system.Get(_a).Select(static p => p.Road).Distinct().Count());
+    }
+
+    [Fact]
+    public void AWalkerStaysInTheListOfTheZoneItWasMadeForUntilItGoes()
+    {
+        var system = Town([_a, _b], _roads, 1);
+        var car = Parked(new Vector3(0f, 0.05f, 0f));
+        Seconds(1.1f);
+        var walker = Assert.Single(system.Get(_a));
+        car._rigidbody.Position = new Vector3(100f, 0.05f, 10f);
+        Seconds(2f);
+        Assert.Same(_b, car.CurrentWorldZone);
+        Assert.Contains(walker, system.Get(_a));
+        Assert.Empty(system.Get(_b));
+
+        StartRun();
+        walker.OnCarHit(Hitter(20f, new Vector3(50f, 0.05f, 60f)));
+        Assert.True(walker.IsDead);
+        Assert.Contains(walker, system.Get(_a));
+        Seconds(4.2f);
+        Assert.DoesNotContain(walker, system.Get(_a));
+        Seconds(1.2f);
+        Assert.NotEmpty(system.Get(_b));
+    }
+
+    [Fact]
+    public void ACarWithoutAZoneOrInAZoneWithoutRoadsIsPassedOverAndTheOthersStillGetTheirs()
+    {
+        var bare = Zone(new Vector3(-100f, 2f, 0f), new Vector3(60f, 8f, 60f), "Bare");
+        var system = Town([_a, _b, bare], _roads, 40);
+        Parked(new Vector3(0f, 0.05f, 0f));
+        Parked(new Vector3(-100f, 0.05f, 0f));
+        Parked(new Vector3(0f, 0.05f, 200f));
+        Seconds(3.1f);
+        Assert.Equal(3, system.Get(_a).Count);
+        Assert.Empty(system.Get(bare));
+        Assert.Equal(3, Pedestrian.Count);
+    }
+}
