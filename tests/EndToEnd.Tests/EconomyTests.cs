@@ -220,7 +220,7 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels")))
             File.Copy(file, Path.Combine(program, "levels", Path.GetFileName(file)));
         var tuning = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tuning.json"))
-            .Replace("{ \"price\": 30, \"value\": 3.5 }", "{ \"price\": 30, \"value\": 2.5 }");
+            .Replace("{ \"price\": 30, \"value\": 9.0 }", "{ \"price\": 30, \"value\": 7.0 }");
         var tuningFile = Path.Combine(program, "tuning.json");
         File.WriteAllText(tuningFile, tuning);
 
@@ -237,7 +237,7 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, process.ExitCode);
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
-            $"curbside: {tuningFile}: upgrades.health[1].value: 2.5 is less than the level below (3); an upgrade never makes a car worse",
+            $"curbside: {tuningFile}: upgrades.health[1].value: 7 is less than the level below (8); an upgrade never makes a car worse",
             Assert.Single(lines).TrimEnd('\r'));
         Assert.Equal("", await stdout);
     }

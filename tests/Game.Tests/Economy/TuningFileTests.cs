@@ -107,8 +107,9 @@ public sealed class TuningFileTests : IDisposable
         var health = tuning.Upgrade(UpgradeType.Health).Rows;
         var damage = tuning.Upgrade(UpgradeType.Damage).Rows;
         var speed = tuning.Upgrade(UpgradeType.Speed).Rows;
-        // A wall hit at 10 m/s costs 0.2: a new car takes about fifteen of them.
-        Assert.InRange(health[0].value / 0.2f, 12f, 20f);
+        // A wall hit at 10 m/s costs 0.2: a new car takes about forty of them (a run through town bumps into a few
+        // things; with fifteen, autoplayed first levels often ended in a wreck).
+        Assert.InRange(health[0].value / 0.2f, 30f, 50f);
         // A hit at 10 m/s takes 0.68 × damage of a walker's 1.0: two hits at first, one at the top level.
         Assert.True(0.68f * damage[0].value < 1f && 2f * 0.68f * damage[0].value >= 1f);
         Assert.True(0.68f * damage[^1].value >= 1f);
