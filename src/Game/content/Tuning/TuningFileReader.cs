@@ -10,11 +10,7 @@ internal static class TuningFileReader
     public const int MaxPrice = 1_000_000;
     public const float MaxValue = 1_000_000f;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new TuningFileException(file, field, problem));
 
     private static readonly string[] RootFields = ["upgrades"];
     private static readonly string[] RowFields = ["price", "value"];
@@ -80,57 +76,17 @@ internal static class TuningFileReader
 
     // ---------------------------------------------------------------- json
 
-    private static JsonDocument Parse(string file)
-    {
-        string text;
-        try
-        {
-            if (!File.Exists(file)) throw new TuningFileException(file, "(file)", "does not exist");
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningFileException(file, "(file)", $"cannot be read: {e.Message}");
-        }
-        try
-        {
-            return JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            throw new TuningFileException(file, "(json)", $"is not valid JSON (line {line}, column {column})");
-        }
-    }
+    private static JsonDocument Parse(string file) => Checks.Parse(file);
 
-    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
+    private static string Join(string parent, string name) => ContentFileChecks.Join(parent, name);
 
-    private static void Only(JsonElement obj, string file, string path, string[] allowed)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(allowed, p.Name) < 0)
-                throw new TuningFileException(file, Join(path, p.Name), $"unknown field (expected {string.Join(", ", allowed)})");
-    }
+    private static void Only(JsonElement obj, string file, string path, string[] allowed) => Checks.Only(obj, file, path, allowed);
 
-    private static JsonElement Required(JsonElement obj, string name, string file, string path) =>
-        obj.TryGetProperty(name, out var value) ? value : throw new TuningFileException(file, Join(path, name), "missing");
+    private static JsonElement Required(JsonElement obj, string name, string file, string path) => Checks.Required(obj, name, file, path);
 
-    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field)
-    {
-        if (v.ValueKind != kind) throw new TuningFileException(file, field, $"expected {KindName(kind)}, found {KindName(v.ValueKind)}");
-    }
+    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field) => Checks.Expect(v, kind, file, field);
 
-    private static string KindName(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
+    private static string KindName(JsonValueKind kind) => ContentFileChecks.KindName(kind);
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }
