@@ -1,5 +1,4 @@
 using Curbside.Tests.Shared;
-using System.Diagnostics;
 using Curbside.Engine.Rendering;
 using Raylib_cs;
 using EColor = Curbside.Engine.Mathematics.Color;
@@ -101,41 +100,8 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
     private static (int code, string err) Run(int width, int height, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
-        ProcessStartInfo psi;
-        if (WindowTheoryAttribute.HasDisplay)
-        {
-            psi = new ProcessStartInfo("dotnet");
-        }
-        else
-        {
-            psi = new ProcessStartInfo(WindowTheoryAttribute.XvfbRun!);
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(program);
-        psi.ArgumentList.Add("--window");
-        psi.ArgumentList.Add($"{width}x{height}");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        using var turn = WindowRunLock.Take(TimeSpan.FromMinutes(10));
-        for (var attempt = 0; ; attempt++)
-        {
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"curbside {string.Join(' ', args)} did not finish in three minutes");
-            }
-            var text = err.Result + stdout.Result;
-            // xvfb-run -a picks a free display without a lock: a run of another test project that does not take the
-            // turn can start its server on the same display, and this run then fails to start one or dies on the
-            // other's as it closes. Either happens at once; a second start settles it, a real fault fails again.
-            var collided = text.Contains("Xvfb failed to start", StringComparison.Ordinal) || p.ExitCode == 139;
-            if (attempt == 0 && !WindowTheoryAttribute.HasDisplay && collided) continue;
-            return (p.ExitCode, text);
-        }
+        var (code, stdout, stderr) = WindowRun.Run(program, ["--window", $"{width}x{height}", .. args], width, height, TimeSpan.FromMinutes(3));
+        return (code, stderr + stdout);
     }
 
     /// <summary>A PNG read through raylib (no window needed), pixels from the top-left.</summary>

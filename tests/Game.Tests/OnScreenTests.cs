@@ -1,5 +1,4 @@
 using Curbside.Tests.Shared;
-using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
@@ -148,28 +147,8 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
         private static (int code, string err) RunTool(string folder)
         {
             var dll = Path.Combine(AppContext.BaseDirectory, "RingShot.dll");
-            var psi = WindowFactAttribute.HasDisplay ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(WindowFactAttribute.XvfbRun!);
-            if (!WindowFactAttribute.HasDisplay)
-            {
-                psi.ArgumentList.Add("-a");
-                psi.ArgumentList.Add("-s");
-                psi.ArgumentList.Add($"-screen 0 {W}x{H}x24");
-                psi.ArgumentList.Add("dotnet");
-            }
-            psi.ArgumentList.Add(dll);
-            psi.ArgumentList.Add(folder);
-            psi.RedirectStandardError = true;
-            psi.RedirectStandardOutput = true;
-            using var turn = WindowRunLock.Take(TimeSpan.FromMinutes(10));
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException("RingShot did not finish in three minutes");
-            }
-            return (p.ExitCode, err.Result + output.Result);
+            var (code, stdout, stderr) = WindowRun.Run(dll, [folder], W, H, TimeSpan.FromMinutes(3));
+            return (code, stderr + stdout);
         }
 
         public void Dispose() => _folder.Delete(recursive: true);
@@ -217,23 +196,5 @@ public sealed class WindowFactAttribute : FactAttribute
         if (SkipReason is { } reason) Skip = reason;
     }
 
-    public static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-        !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
-
-    public static string? SkipReason =>
-        HasDisplay || XvfbRun is not null ? null : "on-screen tests need a display or xvfb-run (apt-get install xvfb xauth)";
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? SkipReason => WindowRun.SkipReason;
 }

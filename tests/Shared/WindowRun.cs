@@ -1,0 +1,133 @@
+using System.Diagnostics;
+
+namespace Curbside.Tests.Shared;
+
+/// <summary>
+/// Runs a built program in a window: on the display this process has, or inside a virtual X server of its own through
+/// xvfb-run. Every test project launches through here, so window runs on this machine take turns and a clash over a
+/// display number is retried instead of failing a test.
+/// </summary>
+internal static class WindowRun
+{
+    private static readonly string LockPath = Path.Combine(Path.GetTempPath(), "curbside-window-runs.lock");
+
+    public static bool HasDisplay =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+        !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Null when a window can be opened, else why window tests are skipped.</summary>
+    public static string? SkipReason =>
+        HasDisplay || XvfbRun is not null
+            ? null
+            : "window tests need a display or xvfb-run (apt-get install xvfb xauth); neither is present";
+
+    /// <summary>Starts <c>dotnet dll args</c> with a screen of the given size and waits for it.</summary>
+    public static (int code, string stdout, string stderr) Run(string dll, IEnumerable<string> args, int width, int height,
+        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var arguments = args.ToArray();
+        using var turn = Take(TimeSpan.FromMinutes(10));
+        for (var attempt = 0; ; attempt++)
+        {
+            var psi = StartInfo(dll, arguments, width, height);
+            if (environment is not null)
+                foreach (var (k, v) in environment) psi.Environment[k] = v;
+            var result = Start(psi, timeout);
+            if (attempt < 3 && !HasDisplay && LooksLikeDisplayClash(result)) continue;
+            return result;
+        }
+    }
+
+    /// <summary>Starts <c>dotnet dll args</c> with no display named in its environment.</summary>
+    public static (int code, string stdout, string stderr) RunWithoutDisplay(string dll, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return Start(psi, timeout);
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, string[] args, int width, int height)
+    {
+        ProcessStartInfo psi;
+        if (HasDisplay)
+        {
+            psi = new ProcessStartInfo("dotnet");
+        }
+        else
+        {
+            // xvfb-run -a takes the first display without a lock file, so every run on a machine crowds onto :99 and
+            // up, and another program's server there (one our turn-taking does not reach) can take the window down
+            // with it. A number drawn from a wide range is rarely anyone else's, and a clash is retried with another.
+            psi = new ProcessStartInfo(XvfbRun!);
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp", "dotnet" })
+                psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static int FreeDisplayNumber()
+    {
+        for (var tries = 0; ; tries++)
+        {
+            var n = Random.Shared.Next(300, 30000);
+            if (tries > 50 || (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))) return n;
+        }
+    }
+
+    /// <summary>A run that never had a display of its own: its server did not start, or the program died on it at once.</summary>
+    private static bool LooksLikeDisplayClash((int code, string stdout, string stderr) r) =>
+        r.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
+        r.stderr.Contains("Server is already active", StringComparison.Ordinal) ||
+        r.code is 134 or 139;
+
+    private static (int, string, string) Start(ProcessStartInfo psi, TimeSpan timeout)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        using var p = Process.Start(psi)!;
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var errTask = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{string.Join(' ', psi.ArgumentList)} did not finish in {timeout}");
+        }
+        return (p.ExitCode, outTask.Result, errTask.Result);
+    }
+
+    /// <summary>One window run at a time across the test projects, held from launch to exit.</summary>
+    private static FileStream Take(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
