@@ -12,6 +12,8 @@ public sealed class CollectableResource : Behaviour
     {
         _rigidbody.AddForce(new Vector3(direction.X * _throwForceXZFactor, direction.Y * _throwForceYFactor, direction.Z * _throwForceXZFactor),
             ForceMode.Impulse);
+        // It comes to rest where it lands, and goes in the end.
+        Scene.Destroy(_rigidbody, 3f);
         Scene.Destroy(SceneObject, 27f);
     }
 
