@@ -9,15 +9,19 @@ public static class StandInCoinTemplate
 
     public static Template<CollectableResource> Template { get; } = new("Coin", root =>
     {
-        _mesh ??= MeshBuilder.Cylinder(0.2f, 0.05f, Color.White, 16);
-        _material ??= new Material(ShaderKind.Lit, new Color(1f, 0.78f, 0.12f), name: "Coin");
+        _mesh ??= MeshBuilder.Cylinder(0.3f, 0.08f, Color.White, 18);
+        if (_material is null)
+        {
+            _material = new Material(ShaderKind.Lit, new Color(1f, 0.8f, 0.15f), name: "Coin");
+            _material.SetColor(Material.EmissionColorProperty, new Color(0.35f, 0.25f, 0.02f));
+        }
         root.Layer = Layers.NameToLayer("Collectable");
         var look = new SceneObject("Coin Look", root.Transform);
         look.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         look.AddComponent<MeshFilter>().SharedMesh = _mesh;
         look.AddComponent<MeshRenderer>().SharedMaterial = _material;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.4f, 0.4f, 0.05f);
+        box.Size = new Vector3(0.6f, 0.6f, 0.08f);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.2f;
         body.AngularDrag = 0.5f;
