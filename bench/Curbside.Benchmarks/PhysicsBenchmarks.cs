@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Benchmarks;
@@ -80,20 +80,21 @@ internal static class PhysicsLevelWorld
         CarRigs.Clear();
         Curbside.Engine.Log.Enabled = false;
         Scene.Reset();
+        GameLayers.Apply();
         var loop = new GameLoop();
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer("Ground") };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
 
         foreach (var p in BlockPositions())
         {
-            var b = new SceneObject("Block") { Layer = Layers.CarObstacle };
+            var b = new SceneObject("Block") { Layer = Layers.NameToLayer("CarObstacle") };
             b.Transform.Position = p;
             b.AddComponent<BoxCollider>().Size = new Vector3(8f, 10f, 8f);
         }
         for (var i = 0; i < Zones; i++)
         {
-            var z = new SceneObject("Zone") { Layer = Layers.Zone };
+            var z = new SceneObject("Zone") { Layer = Layers.NameToLayer("Zone") };
             z.Transform.Position = ZonePosition(i);
             var c = z.AddComponent<BoxCollider>();
             c.Size = new Vector3(70f, 4f, 105f);
@@ -101,7 +102,7 @@ internal static class PhysicsLevelWorld
         }
         for (var i = 0; i < Pedestrians; i++)
         {
-            var p = new SceneObject("Pedestrian") { Layer = Layers.Pedestrian };
+            var p = new SceneObject("Pedestrian") { Layer = Layers.NameToLayer("Pedestrian") };
             var w = p.AddComponent<Walker>();
             w.Centre = PedestrianCentre(i);
             w.Radius = 2f;
@@ -115,14 +116,14 @@ internal static class PhysicsLevelWorld
         }
         for (var i = 0; i < Coins; i++)
         {
-            var c = new SceneObject("Coin") { Layer = Layers.Collectable };
+            var c = new SceneObject("Coin") { Layer = Layers.NameToLayer("Collectable") };
             c.Transform.Position = CoinPosition(i);
             c.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.05f, 0.3f);
             c.AddComponent<Rigidbody>().Mass = 0.1f;
         }
         for (var i = 0; i < Cars; i++)
         {
-            var car = TestCarRig.Build(CarStart(i), Quaternion.Identity);
+            var car = TestCarRig.Build(CarStart(i), Quaternion.Identity, layer: Layers.NameToLayer("Car"));
             car.Root.AddComponent<Driver>().Car = car;
             CarRigs.Add(car);
         }

@@ -1,4 +1,3 @@
-using Curbside.Desktop.Showcase;
 
 namespace Curbside.Benchmarks;
 

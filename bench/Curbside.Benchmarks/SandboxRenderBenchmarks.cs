@@ -1,4 +1,3 @@
-using Curbside.Desktop.Sandbox;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 

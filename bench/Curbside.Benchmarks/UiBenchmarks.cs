@@ -33,7 +33,7 @@ public class UiBenchmarks
                 new Vector2(500, 80), new Vector2(0, 1), new Vector2(20, -20 - row * 90));
             panel.RectTransform!.Pivot = new Vector2(0, 1);
             UiBuilder.CreateLabel("Name", panel.Transform, $"#{row + 1} <color=#FFD700>Bot</color>", 36, Color.White, new Vector2(300, 60));
-            UiBuilder.CreateIcon("Crown", panel.Transform, Icon2D.Crown, Color.Yellow, new Vector2(50, 50), new Vector2(1, 0.5f));
+            UiBuilder.CreateIcon("Crown", panel.Transform, GameIcons.Crown, Color.Yellow, new Vector2(50, 50), new Vector2(1, 0.5f));
             var ring = UiBuilder.CreateImage("Timer", panel.Transform, ImageShape.Ring, Color.White, new Vector2(60, 60), new Vector2(0, 0.5f));
             ring.FillMethod = FillMethod.Radial360;
             ring.FillAmount = row / 10f;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Curbside.Desktop;
-using Curbside.Desktop.Sandbox;
-using Curbside.Desktop.Showcase;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
@@ -39,6 +37,11 @@ public static class Cli
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Playground == PlaygroundCatalogue.ListWord)
+        {
+            Console.WriteLine(PlaygroundCatalogue.Listing);
+            return ExitOk;
+        }
         try
         {
             return Run(options, args);
@@ -46,6 +49,11 @@ public static class Cli
         catch (LevelFileException e)
         {
             // A bad content file is the user's to fix: one line that names it, no trace.
+            Console.Error.WriteLine($"curbside: {e.Message}");
+            return ExitFailure;
+        }
+        catch (TuningFileException e)
+        {
             Console.Error.WriteLine($"curbside: {e.Message}");
             return ExitFailure;
         }
@@ -79,6 +87,7 @@ public static class Cli
         FieldInjector.Install();
         Scene.Load(SceneFor(options));
         var loop = new GameLoop();
+        if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
         var commands = AttachCommands(loop, options);
         if (options.Autoplay) RunAutoplay(loop, options);
         else RunHeadless(loop, options);
@@ -101,6 +110,7 @@ public static class Cli
     {
         if (options.Sandbox) return SandboxScene.Build;
         if (options.Showcase) return ShowcaseScene.Build;
+        if (options.Playground is { } playground) return PlaygroundCatalogue.Find(playground)!.Build;
         DebugLogController.KeepLogOn = options.Verbose;
         var start = options.Level - 1;
         return () => GameScene.Build(start, autoplay: options.Autoplay);
@@ -126,7 +136,7 @@ public static class Cli
             FieldInjector.Install();
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
-            Input.Device = window.Input;
+            Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             var commands = AttachCommands(loop, options);
             if (options.Autoplay) WatchAutoplay(options, headless: false);
             var frames = 0;

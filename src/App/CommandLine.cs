@@ -23,8 +23,11 @@ public static class CommandLine
             static (o, v) => o with { Screenshot = NotBlank("--screenshot", "a file name", v) }),
         CommandLineOption.Flag("--sandbox", "open the engine sandbox instead of the game", static o => o with { Sandbox = true }) with { Choice = SceneChoice },
         CommandLineOption.Flag("--showcase", "open the engine's drawing showcase instead of the game", static o => o with { Showcase = true }) with { Choice = SceneChoice },
+        CommandLineOption.Valued("--playground", "NAME", "open a playground of the template's components ('list' names them)",
+            static (o, v) => o with { Playground = PlaygroundName(v) }) with { Choice = SceneChoice },
         CommandLineOption.Valued("--level", "N", "start the game at level N (1-based) without changing the stored level",
             static (o, v) => o with { Level = PositiveInt("--level", v) }),
+        CommandLineOption.Flag("--demo", "start the level by itself and drive ahead for a few seconds (a first look)", static o => o with { Demo = true }),
         CommandLineOption.Flag("--autoplay", "the game plays itself (the computer drives the yellow car too) and prints a line per level",
             static o => o with { Autoplay = true }),
         CommandLineOption.Valued("--levels", "N", "with --autoplay: play N levels in a row, then stop (a pass advances, a fail replays)",
@@ -45,7 +48,9 @@ public static class CommandLine
             var left = option.TakesValue ? $"{option.Name} {option.ValueName}" : option.Name;
             b.Append(CultureInfo.InvariantCulture, $"  {left,-23}{option.Help}\n");
         }
-        b.Append("\nKeys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
+        b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
+        b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
         return b.ToString();
     }
 
@@ -161,6 +166,13 @@ public static class CommandLine
             w < 320 || h < 240 || w > 16384 || h > 16384)
             throw new CommandLineError($"option --window needs WIDTHxHEIGHT of at least 320x240, not '{Shown(v)}'");
         return o with { WindowWidth = w, WindowHeight = h };
+    }
+
+    private static string PlaygroundName(string v)
+    {
+        if (string.Equals(v, PlaygroundCatalogue.ListWord, StringComparison.OrdinalIgnoreCase)) return PlaygroundCatalogue.ListWord;
+        return PlaygroundCatalogue.Find(v)?.Name ?? throw new CommandLineError(
+            $"option --playground needs one of {string.Join(", ", PlaygroundCatalogue.Names)} or {PlaygroundCatalogue.ListWord}, not '{Shown(v)}'");
     }
 
     private static string Command(string v)

@@ -16,10 +16,16 @@ public sealed record Options
     public bool Sandbox { get; init; }
     public bool Showcase { get; init; }
 
+    /// <summary>The playground to open ("list" to name them all); null plays the game.</summary>
+    public string? Playground { get; init; }
+
     /// <summary>1-based level to start at for this run only; null plays the stored level.</summary>
     public int? Level { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Scripted first seconds: the starting tap and the stick held forward.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>The game plays itself: the computer drives the yellow car too and presses the buttons.</summary>
     public bool Autoplay { get; init; }

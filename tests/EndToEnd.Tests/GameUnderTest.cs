@@ -7,13 +7,14 @@ using Curbside.Engine.Ui;
 
 namespace Curbside.EndToEnd.Tests;
 
-/// <summary>The shipped game scene, built by its own content at a given screen size, with a fresh store and scripted input.</summary>
+/// <summary>The shipped game scene, built by its own content at a given screen size, with a fresh store (or the one in a file) and scripted input.</summary>
 internal sealed class GameUnderTest
 {
-    public GameUnderTest(int width, int height, ITestOutputHelper? output = null, int? startLevelIndex = null)
+    public GameUnderTest(int width, int height, ITestOutputHelper? output = null, int? startLevelIndex = null, string? prefsFile = null)
     {
         Scene.Reset();
         Prefs.UseMemoryOnly();
+        if (prefsFile is not null) Prefs.Open(prefsFile);
         EngineServices.UseHeadless();
         Screen.Width = width;
         Screen.Height = height;

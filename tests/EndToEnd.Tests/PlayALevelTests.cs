@@ -85,8 +85,8 @@ public class PlayALevelTests(ITestOutputHelper output)
         g.PressWhenShown("replay", g.Screens.ReplayButton);
         play.Check("a new player car stands in the level", () => g.Player != wrecked && !g.Player.IsBroken)
             .Check("the new car has all four wheels on it", () =>
-                g.Player.GetComponentsInChildren<Curbside.Engine.Physics.WheelCollider>().Length == 4 &&
-                g.Player.GetComponentsInChildren<Curbside.Engine.Physics.WheelCollider>().All(static w => w.Enabled))
+                g.Player.GetComponentsInChildren<Curbside.Engine.Dynamics.WheelCollider>().Length == 4 &&
+                g.Player.GetComponentsInChildren<Curbside.Engine.Dynamics.WheelCollider>().All(static w => w.Enabled))
             .Check("the same level is placed again, once", () => g.PlacedLevels.Count() == 1);
         g.StartTheRun();
         play.PlayFor("settle", 0.2f)

@@ -136,8 +136,8 @@ public sealed class StreetsTests : IDisposable
             {
                 var coins = Scene.FindAll<CollectableResource>().Skip(coinsBefore).ToList();
                 var died = walker.Transform.Position;
-                // On the ground, or on a car or a bench standing on it.
-                return coins.Count > 0 && coins.All(c => c.Transform.Position.Y is > -0.1f and < 1.6f &&
+                // On the ground, or on a car, a bench or a shelter's roof standing on it.
+                return coins.Count > 0 && coins.All(c => c.Transform.Position.Y is > -0.1f and < 3f &&
                     Vector3.Distance(c.Transform.Position with { Y = 0f }, died with { Y = 0f }) < 12f);
             }, () => string.Join(", ", Scene.FindAll<CollectableResource>().Select(static c => c.Transform.Position)))
             .Check("no errors were logged", () => !Errors().Any(), () => string.Join("; ", Errors()));

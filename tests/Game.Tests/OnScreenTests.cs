@@ -1,3 +1,4 @@
+using Curbside.Tests.Shared;
 using System.Diagnostics;
 using Curbside.Engine;
 using Curbside.Engine.Loop;
@@ -159,6 +160,7 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
             psi.ArgumentList.Add(folder);
             psi.RedirectStandardError = true;
             psi.RedirectStandardOutput = true;
+            using var turn = WindowRunLock.Take(TimeSpan.FromMinutes(10));
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();

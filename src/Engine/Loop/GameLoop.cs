@@ -5,30 +5,9 @@ using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Loop;
 
-/// <summary>Draws a frame (the window backend); headless runs have none.</summary>
-public interface IRenderer
-{
-    void Render();
-}
-
-/// <summary>A window or other host the loop runs in: it polls events, reports time and says when to stop.</summary>
-public interface IPlatform
-{
-    /// <summary>Processes window events and updates the screen size; called before each frame.</summary>
-    void PumpEvents();
-
-    bool CloseRequested { get; }
-
-    /// <summary>Seconds on a monotonic clock.</summary>
-    double Now { get; }
-
-    /// <summary>Waits until the given time on the platform clock (frame cap).</summary>
-    void WaitUntil(double time);
-}
-
 /// <summary>
-/// The frame, in a fixed order: time, input, Start, fixed steps (FixedUpdate, physics, reports, fixed-step waits),
-/// Update, routines, tweens, animators, LateUpdate, drawing, end-of-frame routines and destructions.
+/// The frame, in the order of <see cref="FramePhase"/>: time, input, Start, fixed steps (FixedUpdate, physics,
+/// reports, fixed-step waits), Update, routines, tweens, animators, LateUpdate, drawing, end of frame.
 /// </summary>
 public sealed class GameLoop
 {
@@ -60,7 +39,7 @@ public sealed class GameLoop
         Input.Sample();
         // 3. Start.
         Scene.RunStarts();
-        // 4. Fixed steps.
+        // 4. Fixed steps: FixedUpdate, the physics step and its reports, fixed-step waits.
         _accumulator += Time.DeltaTime;
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
@@ -72,7 +51,7 @@ public sealed class GameLoop
             try
             {
                 Scene.RunFixedUpdates();
-                Scene.RunSystems(0, fixedDt);
+                Scene.RunSystems(FramePhase.FixedSteps, fixedDt);
                 Routines.ResumeFixedStep();
             }
             finally
@@ -82,24 +61,24 @@ public sealed class GameLoop
         }
         if (_accumulator < 0f) _accumulator = 0f;
         LastFixedSteps = steps;
-        Scene.RunSystems(1, Time.DeltaTime);
-        // 5. Update.
+        // 5. Update: the systems that prepare it, then the behaviours.
+        Scene.RunSystems(FramePhase.Update, Time.DeltaTime);
         Scene.RunUpdates();
         // 6. Routines.
         Routines.ResumeFrame();
         // 7. Tweens and delayed calls.
-        Scene.RunSystems(2, Time.DeltaTime);
+        Scene.RunSystems(FramePhase.Tweens, Time.DeltaTime);
         // 8. Animators.
-        Scene.RunSystems(3, Time.DeltaTime);
-        // 9. LateUpdate.
+        Scene.RunSystems(FramePhase.Animators, Time.DeltaTime);
+        // 9. LateUpdate, then the systems that follow the final poses.
         Scene.RunLateUpdates();
-        Scene.RunSystems(4, Time.DeltaTime);
+        Scene.RunSystems(FramePhase.LateUpdate, Time.DeltaTime);
         // 10. Drawing.
         Renderer?.Render();
-        // 11. End of frame.
+        // 11. End of frame: routines, destructions, then the systems.
         Routines.ResumeEndOfFrame();
         Scene.RunDestructions();
-        Scene.RunSystems(5, Time.DeltaTime);
+        Scene.RunSystems(FramePhase.EndOfFrame, Time.DeltaTime);
         FrameEnded?.Invoke();
     }
 

@@ -3,14 +3,6 @@ using Curbside.Engine.Mathematics;
 
 namespace Curbside.Engine.Rendering;
 
-/// <summary>A number picked uniformly between two ends (both included) each time it is used.</summary>
-public readonly record struct MinMax(float Min, float Max)
-{
-    public static implicit operator MinMax(float value) => new(value, value);
-
-    public float Pick(RandomSource random) => Min == Max ? Min : random.Range(Min, Max);
-}
-
 public enum ParticleShape
 {
     /// <summary>From a disc of <see cref="ParticleEffect.ShapeRadius"/> in the local XY plane, along +Z spread by the cone angle.</summary>

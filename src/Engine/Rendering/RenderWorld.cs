@@ -58,21 +58,11 @@ public static class RenderWorld
         if (r is ParticleEffect p) ParticleList.Remove(p);
     }
 
-    internal static void Add(Camera c)
-    {
-        if (CameraList.Contains(c)) return;
-        CameraList.Add(c);
-        CameraList.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-    }
+    internal static void Add(Camera c) => OrderedRegistry.Add(CameraList, c, static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
 
     internal static void Remove(Camera c) => CameraList.Remove(c);
 
-    internal static void Add(DirectionalLight l)
-    {
-        if (LightList.Contains(l)) return;
-        LightList.Add(l);
-        LightList.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-    }
+    internal static void Add(DirectionalLight l) => OrderedRegistry.Add(LightList, l, static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
 
     internal static void Remove(DirectionalLight l) => LightList.Remove(l);
 

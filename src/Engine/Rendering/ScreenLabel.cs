@@ -11,8 +11,7 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 public sealed class ScreenLabel : Behaviour, IOverlaySource
 {
-    private int _sortingOrder;
-    private bool _registered;
+    private OverlaySlot _overlay;
 
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.White;
@@ -35,21 +34,11 @@ public sealed class ScreenLabel : Behaviour, IOverlaySource
 
     public int SortingOrder
     {
-        get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value) return;
-            _sortingOrder = value;
-            if (_registered)
-            {
-                // Re-register so the overlay list is sorted again.
-                Overlay2D.Unregister(this);
-                Overlay2D.Register(this);
-            }
-        }
+        get => _overlay.Order;
+        set => _overlay.SetOrder(this, value);
     }
 
-    int IOverlaySource.OverlayOrder => _sortingOrder;
+    int IOverlaySource.OverlayOrder => _overlay.Order;
 
     void IOverlaySource.CollectOverlay(DrawList2D list)
     {
@@ -66,8 +55,6 @@ public sealed class ScreenLabel : Behaviour, IOverlaySource
     internal override void SetLiveInternal(bool live)
     {
         base.SetLiveInternal(live);
-        _registered = live;
-        if (live) Overlay2D.Register(this);
-        else Overlay2D.Unregister(this);
+        _overlay.SetRegistered(this, live);
     }
 }

@@ -26,8 +26,7 @@ public sealed class Canvas : Behaviour, IOverlaySource
     private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     private float _match;
     private float _constantScale = 1f;
-    private int _sortingOrder;
-    private bool _registered;
+    private OverlaySlot _overlay;
     private bool _dirty = true;
     private int _appliedWidth = -1, _appliedHeight = -1;
 
@@ -80,17 +79,8 @@ public sealed class Canvas : Behaviour, IOverlaySource
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortingOrder
     {
-        get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value) return;
-            _sortingOrder = value;
-            if (_registered)
-            {
-                Overlay2D.Unregister(this);
-                Overlay2D.Register(this);
-            }
-        }
+        get => _overlay.Order;
+        set => _overlay.SetOrder(this, value);
     }
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -110,7 +100,7 @@ public sealed class Canvas : Behaviour, IOverlaySource
         }
     }
 
-    int IOverlaySource.OverlayOrder => _sortingOrder;
+    int IOverlaySource.OverlayOrder => _overlay.Order;
 
     /// <summary>The top-most live canvas at or above a transform.</summary>
     public static Canvas? RootOf(Transform t)
@@ -146,16 +136,14 @@ public sealed class Canvas : Behaviour, IOverlaySource
                 return;
             }
             Scene.GetSystem<UiSystem>().Add(this);
-            Overlay2D.Register(this);
-            _registered = true;
+            _overlay.SetRegistered(this, true);
             _dirty = true;
             SyncLayout();
         }
         else
         {
             Scene.TryGetSystem<UiSystem>()?.Remove(this);
-            Overlay2D.Unregister(this);
-            _registered = false;
+            _overlay.SetRegistered(this, false);
         }
     }
 
@@ -171,7 +159,7 @@ public sealed class Canvas : Behaviour, IOverlaySource
     /// <summary>Drives the root rectangle to the screen if the screen or the scaler settings changed.</summary>
     internal void SyncLayout()
     {
-        if (!_registered || Transform is not Curbside.Engine.Ui.RectTransform rt || !IsRootCanvas) return;
+        if (!_overlay.Registered || Transform is not Curbside.Engine.Ui.RectTransform rt || !IsRootCanvas) return;
         var w = Screen.Width;
         var h = Screen.Height;
         if (!_dirty && w == _appliedWidth && h == _appliedHeight) return;

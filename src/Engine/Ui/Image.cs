@@ -59,19 +59,19 @@ public enum FillOrigin360
 /// </summary>
 public class Image : Graphic
 {
-    private Icon2D _icon;
+    private Icon2D? _icon;
     private float _fillAmount = 1f;
 
     public ImageShape Shape { get; set; }
 
     /// <summary>The picture for the Icon shape; setting one also switches the shape to Icon.</summary>
-    public Icon2D Icon
+    public Icon2D? Icon
     {
         get => _icon;
         set
         {
             _icon = value;
-            if (value != Icon2D.None) Shape = ImageShape.Icon;
+            if (value is not null) Shape = ImageShape.Icon;
         }
     }
 
@@ -168,7 +168,7 @@ public class Image : Graphic
                 UiShapes.FillFan(list, space, poly[..UiShapes.Triangle(rect, poly)], color);
                 break;
             case ImageShape.Icon:
-                if (_icon == Icon2D.None) break;
+                if (_icon is null) break;
                 var r = space.ToScreenRect(rect);
                 list.Icon(_icon, r.Min, r.Max, color, space.AxisAligned ? 0f : space.Angle);
                 break;

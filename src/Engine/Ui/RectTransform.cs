@@ -288,6 +288,8 @@ public class RectTransform : Transform
         }
     }
 
+    internal override SceneObject CreateChild(string name) => SceneObject.Create<RectTransform>(name, this);
+
     internal override void LocalPositionWritten()
     {
         if (_applying) return;

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>Draws its object's sphere or box collider as a solid shape in the debug overlay.</summary>

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>A gravity of its own for one rigid body, applied every physics step.</summary>
 public sealed class CustomGravity : Behaviour

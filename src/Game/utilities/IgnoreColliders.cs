@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>Turns off collisions between every collider of one group and every collider of the other.</summary>
 public sealed class IgnoreColliders : Behaviour

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>Puts the rigid bodies of its object and of the active objects below it back where they started, at rest.</summary>
 public sealed class RigidbodyResetter : Behaviour

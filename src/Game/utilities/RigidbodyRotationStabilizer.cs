@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// A spring that keeps a rigid body upright: every physics step it pulls the body back about every axis but

@@ -1,5 +1,5 @@
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
@@ -55,11 +55,11 @@ public class BodyTests
         var loop = NewScene();
         var wall = StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1));
         loop.Steps(1);
-        Assert.True(Curbside.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.True(Curbside.Engine.Dynamics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit));
         Assert.Equal(4.5f, hit.Distance, 3);
         wall.Transform.Position = new Vector3(0, 0, 10);
         loop.Steps(1);
-        Assert.True(Curbside.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out hit));
+        Assert.True(Curbside.Engine.Dynamics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out hit));
         Assert.Equal(9.5f, hit.Distance, 3);
     }
 
@@ -106,7 +106,7 @@ public class BodyTests
                 break;
         }
         loop.Steps(1);
-        Assert.True(Curbside.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit), how);
+        Assert.True(Curbside.Engine.Dynamics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit), how);
         Assert.Equal(distance, hit.Distance, 3);
     }
 
@@ -133,7 +133,7 @@ public class BodyTests
         loop.Steps(10);
         Assert.Equal(y, o.Transform.Position.Y, 5); // static again where it was
         Assert.Null(o.GetComponent<BoxCollider>()!.AttachedRigidbody);
-        Assert.True(Curbside.Engine.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Curbside.Engine.Dynamics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Crate", hit.Collider.Name);
     }
 
@@ -183,7 +183,7 @@ public class BodyTests
     public void KinematicToDynamicSwitchKeepsVelocityWhenAsked(bool keep)
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
         var body = Box(new Vector3(0, 5, 0), Vector3.One);
         body.IsKinematic = true;
         loop.Steps(1);
@@ -208,7 +208,7 @@ public class BodyTests
     public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float amount, float mass, float expectedDeltaV)
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
         var body = Box(new Vector3(0, 5, 0), Vector3.One, mass);
         body.AngularDrag = 0f;
         loop.Steps(1);
@@ -223,7 +223,7 @@ public class BodyTests
     public void TorqueAndForceAtAPointTurnTheBody()
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
         var body = Box(new Vector3(0, 5, 0), new Vector3(2, 2, 2), 6f); // inertia 6·(4+4)/12 = 4 kg·m²
         body.AngularDrag = 0f;
         loop.Steps(1);
@@ -241,7 +241,7 @@ public class BodyTests
     public void DragSlowsAndFrozenAxesHold()
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        Curbside.Engine.Dynamics.Physics.Gravity = new Vector3(0, -9.81f, 0);
         var body = Box(new Vector3(0, 5, 0), Vector3.One);
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
         body.Drag = 1f;
@@ -257,7 +257,7 @@ public class BodyTests
     public void SettableCentreOfMassIsWhereTheBodyTurns()
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
         var body = Box(new Vector3(0, 5, 0), new Vector3(1, 1, 4), 10f);
         body.AngularDrag = 0f;
         body.CenterOfMass = new Vector3(0, 0, 1);
@@ -273,7 +273,7 @@ public class BodyTests
     public void InterpolatedBodyIsDrawnBetweenItsLastTwoSteps()
     {
         var loop = NewScene();
-        Curbside.Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
         var body = Box(new Vector3(0, 5, 0), Vector3.One);
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         body.Velocity = new Vector3(3, 0, 0);

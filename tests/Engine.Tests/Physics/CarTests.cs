@@ -1,7 +1,7 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Xunit.Abstractions;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;

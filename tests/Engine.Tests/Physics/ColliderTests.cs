@@ -1,7 +1,7 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
-using P = Curbside.Engine.Physics.Physics;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
@@ -153,7 +153,7 @@ public class ColliderTests
         var loop = NewScene();
         Ground();
         Box(new Vector3(0, 0.5f, 0), Vector3.One);
-        Curbside.Engine.Physics.Rigs.TestCarRig.Build(new Vector3(5, 0.05f, 0), Quaternion.Identity);
+        Curbside.Testbed.TestCarRig.Build(new Vector3(5, 0.05f, 0), Quaternion.Identity);
         loop.Seconds(1f);
         var shapes = new List<PhysicsDebugShape>();
         PhysicsDebug.Collect(shapes);

@@ -1,5 +1,5 @@
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
 
@@ -21,7 +21,7 @@ public class DeterminismTests
         }
         StaticBox<Recorder>(new Vector3(0, 1, 6), new Vector3(6, 2, 2), trigger: true, name: "Zone").Into = reports;
         var (_, bones) = RagdollTests.Skeleton(new Vector3(2, 0, 18));
-        var ragdoll = RagdollBuilder.Build(bones, 70f, simulated: true);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll, simulated: true);
         var car = TestCarRig.Build(new Vector3(0, 0.05f, -5), Quaternion.Identity);
         car.Root.AddComponent<Recorder>().Into = reports;
         for (var i = 0; i < 300; i++)

@@ -1,7 +1,7 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
-using P = Curbside.Engine.Physics.Physics;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 

@@ -1,6 +1,7 @@
 using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
+using Curbside.Testbed;
 
 namespace Curbside.Engine.Tests.Physics;
 
@@ -9,13 +10,7 @@ internal static class PhysicsFixture
 {
     public const float Step = 0.02f;
 
-    public static GameLoop NewScene()
-    {
-        Scene.Reset();
-        Curbside.Engine.Physics.Physics.ResetLayerCollisions();
-        Curbside.Engine.Physics.Physics.Gravity = new Vector3(0, -9.81f, 0);
-        return new GameLoop();
-    }
+    public static GameLoop NewScene() => SceneFixture.Fresh(TestLayers.Apply);
 
     /// <summary>Runs whole fixed steps (frames of exactly one step).</summary>
     public static void Steps(this GameLoop loop, int steps)
@@ -25,7 +20,7 @@ internal static class PhysicsFixture
 
     public static void Seconds(this GameLoop loop, float seconds) => loop.Steps((int)MathF.Round(seconds / Step));
 
-    public static BoxCollider Ground(float size = 200f, int layer = Layers.Ground, float top = 0f)
+    public static BoxCollider Ground(float size = 200f, int layer = TestLayers.Ground, float top = 0f)
     {
         var o = new SceneObject("Ground") { Layer = layer };
         o.Transform.Position = new Vector3(0, top - 0.5f, 0);

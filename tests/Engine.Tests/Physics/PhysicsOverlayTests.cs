@@ -1,5 +1,5 @@
 using Curbside.Engine.Loop;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 

@@ -1,7 +1,7 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
-using P = Curbside.Engine.Physics.Physics;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
@@ -13,20 +13,21 @@ public class QueryTests
     {
         NewScene().Steps(0);
         StaticBox<ReportLog>(new Vector3(0, 0, 5), new Vector3(4, 4, 1), layer: Layers.Default, name: "Near");
-        StaticBox<ReportLog>(new Vector3(0, 0, 10), new Vector3(4, 4, 1), layer: Layers.Car, name: "Middle");
-        StaticBox<ReportLog>(new Vector3(0, 0, 15), new Vector3(4, 4, 1), layer: Layers.Ground, name: "Far");
-        StaticBox<ReportLog>(new Vector3(0, 0, 2), new Vector3(4, 4, 1), trigger: true, layer: Layers.Zone, name: "Zone");
+        StaticBox<ReportLog>(new Vector3(0, 0, 10), new Vector3(4, 4, 1), layer: TestLayers.Car, name: "Middle");
+        StaticBox<ReportLog>(new Vector3(0, 0, 15), new Vector3(4, 4, 1), layer: TestLayers.Ground, name: "Far");
+        StaticBox<ReportLog>(new Vector3(0, 0, 2), new Vector3(4, 4, 1), trigger: true, layer: TestLayers.Zone, name: "Zone");
     }
 
     [Fact]
     public void LayerNamesAndMasks()
     {
-        Assert.Equal(Layers.Car, Layers.NameToLayer("Car"));
+        TestLayers.Apply();
+        Assert.Equal(TestLayers.Car, Layers.NameToLayer("Car"));
         Assert.Equal(-1, Layers.NameToLayer("car"));
-        Assert.Equal("CarCrashableObstacle", Layers.LayerToName(Layers.CarCrashableObstacle));
-        Assert.Equal((1 << Layers.Car) | (1 << Layers.CarDoor), LayerMask.GetMask("Car", "CarDoor", "NoSuchLayer"));
-        Assert.True(new LayerMask(LayerMask.GetMask("Sensor")).Contains(Layers.Sensor));
-        Assert.False(new LayerMask(LayerMask.GetMask("Sensor")).Contains(Layers.Zone));
+        Assert.Equal("CarCrashableObstacle", Layers.LayerToName(TestLayers.CarCrashableObstacle));
+        Assert.Equal((1 << TestLayers.Car) | (1 << TestLayers.CarDoor), LayerMask.GetMask("Car", "CarDoor", "NoSuchLayer"));
+        Assert.True(new LayerMask(LayerMask.GetMask("Sensor")).Contains(TestLayers.Sensor));
+        Assert.False(new LayerMask(LayerMask.GetMask("Sensor")).Contains(TestLayers.Zone));
     }
 
     [Theory]
@@ -123,13 +124,13 @@ public class QueryTests
     public void LayerCollisionMatrixLetsLayersPassThrough()
     {
         var loop = NewScene();
-        Ground(layer: Layers.Ground);
-        var ghost = Box(new Vector3(0, 2, 0), Vector3.One, layer: Layers.Ragdoll);
+        Ground(layer: TestLayers.Ground);
+        var ghost = Box(new Vector3(0, 2, 0), Vector3.One, layer: TestLayers.Ragdoll);
         var crate = Box(new Vector3(3, 2, 0), Vector3.One, layer: Layers.Default);
-        P.IgnoreLayerCollision(Layers.Ragdoll, Layers.Ground);
+        P.IgnoreLayerCollision(TestLayers.Ragdoll, TestLayers.Ground);
         try
         {
-            Assert.True(P.GetIgnoreLayerCollision(Layers.Ground, Layers.Ragdoll));
+            Assert.True(P.GetIgnoreLayerCollision(TestLayers.Ground, TestLayers.Ragdoll));
             loop.Seconds(1f);
             Assert.True(ghost.Transform.Position.Y < -1f, "falls through the ground");
             Assert.InRange(crate.Transform.Position.Y, 0.49f, 0.51f);

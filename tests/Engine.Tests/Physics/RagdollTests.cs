@@ -1,6 +1,6 @@
 using Curbside.Engine.Animation;
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Scenes;
 using Xunit.Abstractions;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
@@ -52,12 +52,12 @@ public class RagdollTests(ITestOutputHelper output)
         var loop = NewScene();
         Ground();
         var (root, bones) = Skeleton(Vector3.Zero);
-        var ragdoll = RagdollBuilder.Build(bones, 70f);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll);
         Assert.Equal(11, ragdoll.Bodies.Count);
         Assert.Equal(10, ragdoll.Joints.Count);
         Assert.Equal(70f, ragdoll.Bodies.Sum(b => b.Mass), 2);
         Assert.All(ragdoll.Bodies, b => Assert.True(b.IsKinematic));
-        Assert.All(ragdoll.Colliders, c => Assert.Equal(Layers.Ragdoll, c.SceneObject.Layer));
+        Assert.All(ragdoll.Colliders, c => Assert.Equal(TestLayers.Ragdoll, c.SceneObject.Layer));
         loop.Seconds(1f);
         Assert.Equal(0.95f, bones[HumanBone.Hips].Position.Y, 3); // kinematic: stays on its animation
 
@@ -82,7 +82,7 @@ public class RagdollTests(ITestOutputHelper output)
         Ground(400f);
         var (root, bones) = Skeleton(new Vector3(offset, 0, 0));
         root.Transform.Rotation = Curbside.Engine.Mathematics.Rotation.Euler(0, facing, 0);
-        var ragdoll = RagdollBuilder.Build(bones, 70f);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll);
         var car = TestCarRig.Build(new Vector3(0, 0.05f, -40), Quaternion.Identity);
         loop.Seconds(1f);
         var worst = 0f;
@@ -125,7 +125,7 @@ public class RagdollTests(ITestOutputHelper output)
         var loop = NewScene();
         Ground(400f);
         var (_, bones) = Skeleton(new Vector3(0, 0, 0));
-        var ragdoll = RagdollBuilder.Build(bones, 70f);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll);
         var car = TestCarRig.Build(new Vector3(0, 0.05f, -20), Quaternion.Identity);
         loop.Seconds(1f);
         var apart = 0f;

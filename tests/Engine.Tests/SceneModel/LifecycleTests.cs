@@ -1,5 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
+using Curbside.Testbed;
 
 namespace Curbside.Engine.Tests.SceneModel;
 
@@ -49,9 +50,9 @@ public class LifecycleTests
 
     private static GameLoop Fresh()
     {
-        Scene.Reset();
+        var loop = SceneFixture.Fresh();
         Calls.Clear();
-        return new GameLoop();
+        return loop;
     }
 
     private static readonly Template<Probe> Tree = new("tree", root =>

@@ -1,5 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
+using Curbside.Testbed;
 
 namespace Curbside.Engine.Tests.Tweening;
 
@@ -10,8 +11,7 @@ public abstract class TweenFixture : IDisposable
 
     protected TweenFixture()
     {
-        Scene.Reset();
-        Loop = new GameLoop();
+        Loop = SceneFixture.Fresh();
     }
 
     protected void Step(float dt = 0.25f, int frames = 1)

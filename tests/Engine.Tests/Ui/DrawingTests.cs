@@ -168,10 +168,11 @@ public sealed class DrawingTests : UiScene
         empty.FillAmount = 0f;
         Assert.Empty(Commands(Draw()));
 
-        var arrow = UiBuilder.CreateIcon("Arrow", Canvas.Transform, Icon2D.Arrow, Color.White, new Vector2(40, 40));
+        var pointer = new Icon2D("Arrow", IconPart.Triangle(-1f, -1f, 1f, 0f, -1f, 1f));
+        var arrow = UiBuilder.CreateIcon("Arrow", Canvas.Transform, pointer, Color.White, new Vector2(40, 40));
         arrow.Transform.Rotation = Rotation.Euler(0, 0, 135);
         var cmd = Commands(Draw()).Single();
-        Assert.Equal(Icon2D.Arrow, cmd.Icon);
+        Assert.Same(pointer, cmd.Icon);
         Near(135f, cmd.Rotation, 0.01f);
         Near(new Vector2(620, 340), cmd.Min);
     }

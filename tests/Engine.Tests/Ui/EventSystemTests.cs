@@ -50,7 +50,7 @@ public sealed class EventSystemTests : UiScene
     {
         Target("Beneath", Canvas.Transform, new Vector2(0, 0), new Vector2(600, 600));
         var button = Target("Button", Canvas.Transform, new Vector2(100, 100), new Vector2(200, 100));
-        var icon = UiBuilder.CreateIcon("Icon", button.Transform, Rendering.Icon2D.Coin, Color.White, new Vector2(50, 50));
+        var icon = UiBuilder.CreateIcon("Icon", button.Transform, Rendering.Icon2D.Check, Color.White, new Vector2(50, 50));
         icon.RaycastTarget = true;
 
         Tap(Xy(icon.Transform.Position));

@@ -3,6 +3,7 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Engine.Tests.Ui;
 
@@ -17,8 +18,7 @@ public abstract class UiScene : IDisposable
 
     protected UiScene()
     {
-        Scene.Reset();
-        Loop = new GameLoop();
+        Loop = SceneFixture.Fresh();
         Screen.Width = 1280;
         Screen.Height = 720;
         Canvas = UiBuilder.CreateCanvas("Canvas", new Vector2(1280, 720), 0f);

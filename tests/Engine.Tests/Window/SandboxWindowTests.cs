@@ -1,4 +1,3 @@
-using Curbside.Desktop.Sandbox;
 using EColor = Curbside.Engine.Mathematics.Color;
 
 namespace Curbside.Engine.Tests.Window;

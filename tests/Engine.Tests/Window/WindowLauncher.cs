@@ -1,3 +1,4 @@
+using Curbside.Tests.Shared;
 using System.Diagnostics;
 
 namespace Curbside.Engine.Tests.Window;
@@ -56,6 +57,7 @@ internal static class WindowLauncher
         psi.ArgumentList.Add($"{width}x{height}");
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var turn = WindowRunLock.Take(TimeSpan.FromMinutes(10));
         var result = Start(psi, timeout);
         // xvfb-run -a picks a free display number without a lock; two runs starting together can pick the same one.
         if (!HasDisplay && result.Item3.Contains("Xvfb failed to start", StringComparison.Ordinal))

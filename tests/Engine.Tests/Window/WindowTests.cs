@@ -1,4 +1,3 @@
-using Curbside.Desktop.Showcase;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Tests.Pedestrians;
 

@@ -1,10 +1,10 @@
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
+using Curbside.Testbed;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Xunit.Abstractions;
-using P = Curbside.Engine.Physics.Physics;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
-using P = Curbside.Engine.Physics.Physics;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Content;
 
@@ -9,10 +9,7 @@ internal static class CityScene
 {
     public static (GameLoop Loop, CityBuild City) Build(CityLayout? layout = null)
     {
-        Scene.Reset();
-        P.ResetLayerCollisions();
-        P.Gravity = new Vector3(0f, -9.81f, 0f);
-        var loop = new GameLoop();
+        var loop = SceneFixture.Fresh(GameLayers.Apply);
         CityBuild city = null!;
         Scene.Load(() => city = CityBuilder.Build(layout: layout));
         return (loop, city);

@@ -1,6 +1,6 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
-using P = Curbside.Engine.Physics.Physics;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Game.Tests.Content;
 

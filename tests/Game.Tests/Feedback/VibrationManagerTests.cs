@@ -2,6 +2,7 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Storage;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Feedback;
 
@@ -10,10 +11,9 @@ public class VibrationManagerTests
 {
     private static (GameLoop loop, HeadlessHaptics haptics) Fresh()
     {
-        Scene.Reset();
+        var loop = SceneFixture.Fresh(GameLayers.Apply);
         Prefs.UseMemoryOnly();
         EngineServices.UseHeadless();
-        var loop = new GameLoop();
         new SceneObject("Vibration Manager").AddComponent<VibrationManager>();
         return (loop, (HeadlessHaptics)EngineServices.Haptics);
     }

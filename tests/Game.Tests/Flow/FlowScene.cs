@@ -6,6 +6,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Services;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Flow;
 
@@ -40,7 +41,7 @@ internal sealed class FlowScene
 
     private FlowScene(int levels, float runSeconds, Action<FlowScene>? beforeLoad, bool freshStore)
     {
-        Scene.Reset();
+        Loop = SceneFixture.Fresh(GameLayers.Apply);
         if (freshStore) Prefs.UseMemoryOnly();
         EngineServices.UseHeadless();
         Analytics = (MemoryAnalytics)EngineServices.Analytics;
@@ -48,7 +49,6 @@ internal sealed class FlowScene
         DebugLogController.KeepLogOn = true;
         Screen.Width = 1280;
         Screen.Height = 720;
-        Loop = new GameLoop();
         beforeLoad?.Invoke(this);
         Scene.Load(() => Build(levels, runSeconds));
     }
@@ -59,11 +59,11 @@ internal sealed class FlowScene
 
     private void Build(int levels, float runSeconds)
     {
-        var ground = new SceneObject("Ground") { Layer = Curbside.Engine.Physics.Layers.NameToLayer("Ground") };
-        var box = ground.AddComponent<Curbside.Engine.Physics.BoxCollider>();
+        var ground = new SceneObject("Ground") { Layer = Curbside.Engine.Dynamics.Layers.NameToLayer("Ground") };
+        var box = ground.AddComponent<Curbside.Engine.Dynamics.BoxCollider>();
         box.Size = new Vector3(200f, 1f, 200f);
         box.Center = new Vector3(0f, -0.5f, 0f);
-        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+        UpgradesContent.Build(GameTuning.Shipped);
         var canvas = ScreensLayout.CreateCanvas();
         CarJoystickContent.Build(canvas.Transform);
         var hud = HudLayout.Build(canvas.RectTransform);

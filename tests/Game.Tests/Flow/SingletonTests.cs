@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Flow;
 
@@ -35,11 +36,7 @@ public class SingletonTests
         protected override void Awake() => SeenInAwake = Manager.Instance;
     }
 
-    private static GameLoop Fresh()
-    {
-        Scene.Reset();
-        return new GameLoop();
-    }
+    private static GameLoop Fresh() => SceneFixture.Fresh(GameLayers.Apply);
 
     private const string Warning = "There is more than one manager of this type in this scene : ";
 

@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using ZorvikGames.Tools.Extensions;
 using ZorvikGames.Tools.FieldInjection;
 using ZorvikGames.Tools.FieldInjection.Demo;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Framework;
 
@@ -30,8 +31,7 @@ public class FieldInjectionTests
 
     private static void Fresh()
     {
-        Scene.Reset();
-        _ = new GameLoop();
+        _ = SceneFixture.Fresh(GameLayers.Apply);
         FieldInjector.Install();
     }
 

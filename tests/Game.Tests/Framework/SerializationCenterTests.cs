@@ -6,6 +6,7 @@ using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
 using ZorvikGames.Serialization;
 using ZorvikGames.Serialization.Demo;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Framework;
 
@@ -79,9 +80,9 @@ public class SerializationCenterTests
 
     private static GameLoop Fresh()
     {
-        Scene.Reset();
+        var loop = SceneFixture.Fresh(GameLayers.Apply);
         Prefs.UseMemoryOnly();
-        return new GameLoop();
+        return loop;
     }
 
     private static DemoComponent Demo(string key = "demo", bool loadOnAwake = false, SceneObject? on = null)

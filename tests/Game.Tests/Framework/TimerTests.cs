@@ -5,6 +5,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using ZorvikGames;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Framework;
 
@@ -42,8 +43,7 @@ public class TimerTests
 
     private static (GameLoop loop, TimerUpdater updater) Fresh()
     {
-        Scene.Reset();
-        var loop = new GameLoop();
+        var loop = SceneFixture.Fresh(GameLayers.Apply);
         var updater = new SceneObject("timers").AddComponent<TimerUpdater>();
         return (loop, updater);
     }

@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Hud;
 
@@ -18,9 +19,8 @@ public abstract class HudScene : IDisposable
 
     protected HudScene(int width = 1280, int height = 720)
     {
-        Scene.Reset();
+        Loop = SceneFixture.Fresh(GameLayers.Apply);
         CarSpawner.RemoveAll();
-        Loop = new GameLoop();
         Screen.Width = width;
         Screen.Height = height;
         Scene.Load(() =>

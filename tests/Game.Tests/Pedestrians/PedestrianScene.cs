@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Splines;
 using Curbside.Game.Tests.Vehicles;
@@ -7,11 +7,11 @@ namespace Curbside.Game.Tests.Pedestrians;
 
 /// <summary>
 /// The car test scene with what walkers need: zones, straight footpaths on the flat road, the shipped walker
-/// templates (throwing the stand-in coin) and, when asked, the zones' and roads' systems and the population.
+/// templates (throwing the coin) and, when asked, the zones' and roads' systems and the population.
 /// </summary>
 public abstract class PedestrianScene : VehicleScene
 {
-    protected static readonly Template<Pedestrian>[] Templates = PedestrianTemplates.Create(StandInCoinTemplate.Template);
+    protected static readonly Template<Pedestrian>[] Templates = PedestrianTemplates.Create(CoinTemplate.Coin);
 
     protected PedestrianScene()
     {

@@ -1,5 +1,5 @@
 using Curbside.Engine.Animation;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
@@ -72,7 +72,7 @@ public sealed class PedestrianTemplateTests : PedestrianScene
 
         Assert.NotNull(walker._healthPorgressBar);
         Assert.False(walker._StunnedCirclingStars.IsPlaying);
-        Assert.Same(StandInCoinTemplate.Template, walker._collectableResourceTemplate);
+        Assert.Same(CoinTemplate.Coin, walker._collectableResourceTemplate);
         Assert.Same(PedestrianEffects.BloodPool, walker._bloodPoolEffectTemplate);
         Assert.True(walker._showBloodEffect);
         Assert.InRange(walker._collectableResourceCountRange.Min, 1, walker._collectableResourceCountRange.Max);

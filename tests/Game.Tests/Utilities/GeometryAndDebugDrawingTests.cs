@@ -3,9 +3,9 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using BoxCollider = Curbside.Engine.Physics.BoxCollider;
+using BoxCollider = Curbside.Engine.Dynamics.BoxCollider;
 using Color = Curbside.Engine.Mathematics.Color;
-using SphereCollider = Curbside.Engine.Physics.SphereCollider;
+using SphereCollider = Curbside.Engine.Dynamics.SphereCollider;
 
 namespace Curbside.Game.Tests.Utilities;
 

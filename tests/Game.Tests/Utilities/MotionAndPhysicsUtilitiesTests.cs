@@ -1,6 +1,6 @@
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;

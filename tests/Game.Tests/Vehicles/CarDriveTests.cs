@@ -1,5 +1,5 @@
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 namespace Curbside.Game.Tests.Vehicles;
 

@@ -3,10 +3,11 @@ using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Ui;
+using Curbside.Testbed;
 
 namespace Curbside.Game.Tests.Vehicles;
 
@@ -29,10 +30,9 @@ public abstract class VehicleScene : IDisposable
 
     protected VehicleScene()
     {
-        Scene.Reset();
+        Loop = SceneFixture.Fresh(GameLayers.Apply);
         CarSpawner.RemoveAll();
         RandomSource.ReseedShared(1234);
-        Loop = new GameLoop();
         Screen.Width = 1280;
         Screen.Height = 720;
         var ground = new SceneObject("Road") { Layer = Layers.NameToLayer("Ground") };
@@ -45,15 +45,19 @@ public abstract class VehicleScene : IDisposable
         Game = managers.AddComponent<GameManager>();
         Game.Enabled = false;
         _upgrades = managers.AddComponent<UpgradableData>();
+        _upgrades._data = [Table(UpgradeType.Health, 3f), Table(UpgradeType.Damage, 1f), Table(UpgradeType.Speed, 8000f)];
     }
+
+    // One row: the value stands whatever level the store holds.
+    private static UpgradeData Table(UpgradeType type, float value) => new(type, [new UpgradePriceWithValue(0, value)]);
 
     protected ScriptedInput In => Loop.ScriptedInput;
 
     /// <summary>The health and speed upgrades' current values, as the cars will read them at the run's start.</summary>
     protected void UpgradeValues(float? health = null, float? speed = null)
     {
-        if (health is { } h) _upgrades._healthValue = h;
-        if (speed is { } s) _upgrades._speedValue = s;
+        if (health is { } h) _upgrades._data[0] = Table(UpgradeType.Health, h);
+        if (speed is { } s) _upgrades._data[2] = Table(UpgradeType.Speed, s);
     }
 
     protected void Step(int frames = 1)

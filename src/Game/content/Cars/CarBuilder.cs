@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
@@ -84,6 +84,7 @@ public static class CarBuilder
         {
             car._frontControlDirectionLine = DirectionLine(t, "Direction Line Front", new Vector3(0f, 0.06f, CarMeshes.FrontZ + 0.3f), Quaternion.Identity);
             car._rearControlDirectionLine = DirectionLine(t, "Direction Line Rear", new Vector3(0f, 0.06f, CarMeshes.RearZ - 0.3f), Rotation.Euler(0f, 180f, 0f));
+            CoinCollectorContent.AddTo(t, CarMeshes.BodyWidth, CarMeshes.FrontZ - CarMeshes.RearZ);
         }
         car._control = aiDriven ? AIControl(root, car) : root.AddComponent<CarJoysticControl>();
 

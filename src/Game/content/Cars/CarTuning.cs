@@ -1,5 +1,4 @@
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// What makes one car template different from another: paint, which wheels drive, brakes, steering and tyres. The
@@ -38,9 +37,11 @@ public sealed record CarTuning
     /// <summary>Centre of mass in the car's axes: low, so that the car leans but does not roll over in a hard turn.</summary>
     public Vector3 CenterOfMass { get; init; } = new(0f, 0.45f, 0.05f);
 
-    public WheelFrictionCurve Forward { get; init; } = TestCarRig.Forward;
+    /// <summary>Grip along the rolling direction: the most at 40 % slip, four fifths of it once the wheel spins or locks.</summary>
+    public WheelFrictionCurve Forward { get; init; } = new(0.4f, 1f, 0.8f, 0.8f, 1.3f);
+
     /// <summary>
-    /// Sideways grip. Softer at the front than the test car's and with more grip left at the rear once it slides,
+    /// Sideways grip. Soft at the front and with plenty of grip left at the rear once it slides,
     /// so that full lock at speed ends in a drift the car comes out of, not in a spin.
     /// </summary>
     public WheelFrictionCurve FrontSideways { get; init; } = new(0.5f, 1f, 0.9f, 0.9f, 1.3f);

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>One run of <see cref="CityBuilder.Build"/>: the batches being filled and the lists being gathered.</summary>

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Lays the planned footpaths into the scene: a "Footpaths" object carrying the roads system, and under it one

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Divides the city into zones along its streets: one for each stretch of street between two junctions with the

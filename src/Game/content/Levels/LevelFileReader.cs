@@ -18,11 +18,7 @@ internal static partial class LevelFileReader
     /// <summary>Room kept between a starting car and any obstacle.</summary>
     public const float ObstacleClearance = 0.5f;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new LevelFileException(file, field, problem));
 
     private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles"];
     private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
@@ -185,41 +181,13 @@ internal static partial class LevelFileReader
 
     // ---------------------------------------------------------------- json
 
-    private static JsonDocument Parse(string file)
-    {
-        string text;
-        try
-        {
-            if (!File.Exists(file)) throw new LevelFileException(file, "(file)", "does not exist");
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(file, "(file)", $"cannot be read: {e.Message}");
-        }
-        try
-        {
-            return JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            throw new LevelFileException(file, "(json)", $"is not valid JSON (line {line}, column {column})");
-        }
-    }
+    private static JsonDocument Parse(string file) => Checks.Parse(file);
 
-    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
+    private static string Join(string parent, string name) => ContentFileChecks.Join(parent, name);
 
-    private static void Only(JsonElement obj, string file, string path, string[] allowed)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(allowed, p.Name) < 0)
-                throw new LevelFileException(file, Join(path, p.Name), $"unknown field (expected {string.Join(", ", allowed)})");
-    }
+    private static void Only(JsonElement obj, string file, string path, string[] allowed) => Checks.Only(obj, file, path, allowed);
 
-    private static JsonElement Required(JsonElement obj, string name, string file, string path) =>
-        obj.TryGetProperty(name, out var value) ? value : throw new LevelFileException(file, Join(path, name), "missing");
+    private static JsonElement Required(JsonElement obj, string name, string file, string path) => Checks.Required(obj, name, file, path);
 
     private static string Text(JsonElement obj, string name, string file, string path)
     {
@@ -237,21 +205,9 @@ internal static partial class LevelFileReader
         return (float)d;
     }
 
-    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field)
-    {
-        if (v.ValueKind != kind) throw new LevelFileException(file, field, $"expected {KindName(kind)}, found {KindName(v.ValueKind)}");
-    }
+    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field) => Checks.Expect(v, kind, file, field);
 
-    private static string KindName(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
+    private static string KindName(JsonValueKind kind) => ContentFileChecks.KindName(kind);
 
     // ---------------------------------------------------------------- values
 

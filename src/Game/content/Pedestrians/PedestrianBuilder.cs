@@ -1,5 +1,4 @@
-using Curbside.Engine.Physics;
-using Curbside.Engine.Physics.Rigs;
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 using ZorvikGames;
 

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// What the walkers' layers meet. A walking body's capsule feels cars and nothing else (thrown bodies fly through

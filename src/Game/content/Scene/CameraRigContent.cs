@@ -5,8 +5,7 @@ using Curbside.Engine.Rendering;
 /// buildings standing between the camera and the car. Tuned for streets between 40 m blocks: the camera rides 16 m
 /// above and 12 m behind a point a little ahead of the car and looks down at about 50°, over the kerbside clutter and
 /// into the next junction, with the car a fifth of the screen high just below the middle. While the upgrade panel is
-/// up the follower lowers the whole view by 10 m: the camera stays 6 m above the street and the car moves into the
-/// upper half of the screen, clear of the panel.
+/// up the follower lowers the whole view by 7 m: the car moves up the screen, clear of the panel.
 /// </summary>
 public static class CameraRigContent
 {
@@ -23,6 +22,12 @@ public static class CameraRigContent
     public const float ObstacleDistance = 20f;
 
     public const float FieldOfView = 60f;
+
+    /// <summary>
+    /// How far the look point drops while the upgrade panel is up: the car moves up the screen, clear of the panel,
+    /// but stays below the HUD's top band on a tall portrait screen too.
+    /// </summary>
+    public const float UpgradeLift = -7f;
 
     /// <summary>Builds the rig (at rest behind the origin, looking at it) and returns it; it wakes with the surrounding build.</summary>
     public static CameraRig Build(Transform? parent = null)
@@ -43,6 +48,7 @@ public static class CameraRigContent
             follower._offset = Offset;
             follower._shift = Shift;
             follower._lookAtOffset = LookAtOffset;
+            follower._yShiftOnUpgrade = UpgradeLift;
 
             var obstacles = o.AddComponent<CameraObstacleHandler>();
             obstacles._distance = ObstacleDistance;

@@ -17,12 +17,17 @@ public static class GameScene
     /// <paramref name="levelDirectory"/> (the folder next to the program by default) and checked first, so a bad
     /// file stops the build with a <see cref="LevelFileException"/> before anything is placed.
     /// <paramref name="startLevelIndex"/> (0-based) plays that level instead of the stored one, leaving the store alone.
+    /// The upgrade tables come from <paramref name="tuningFile"/> (the tuning file next to the program by default),
+    /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
     /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
     /// </summary>
-    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, bool autoplay = false)
+    public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null,
+        bool autoplay = false)
     {
+        GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
+        var tuning = GameTuning.Load(tuningFile);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -34,7 +39,7 @@ public static class GameScene
         PedestrianLayers.Configure();
         var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
         FootpathsBuilder.Build(city, zones);
-        PopulationContent.Build(PedestrianTemplates.Create(StandInCoinTemplate.Template));
+        PopulationContent.Build(PedestrianTemplates.Create(CoinTemplate.Coin));
 
         var rig = CameraRigContent.Build();
         rig.Camera.BackgroundColor = CityPalette.Sky;
@@ -49,7 +54,12 @@ public static class GameScene
         var screens = ScreensLayout.Build(canvas.Transform, hud.PlayerProgress,
             layoutCatalogue.Levels.Count > 0 ? layoutCatalogue.Levels[0].RunSeconds : 60f);
 
-        new SceneObject("Upgrades").AddComponent<UpgradableData>();
+        GameFeedbackContent.Build(canvas.Transform, screens.Hint);
+
+        var upgrades = UpgradesContent.Build(tuning);
+        var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
+        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
+        var radar = RadarBuilder.Build(canvas.RectTransform);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
@@ -68,7 +78,13 @@ public static class GameScene
             Autoplay._replayButton = screens.ReplayButton;
         }
 
-        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container);
+        var parts = new GameSceneParts(city, layoutCatalogue, rig, canvas, joystick, hud, screens, managers, container)
+        {
+            Upgrades = upgrades,
+            Economy = economy,
+            Radar = radar.radar,
+            RadarAiming = radar.aiming,
+        };
         Current = parts;
         return parts;
     }

@@ -10,4 +10,10 @@ public sealed record GameSceneParts(
     HudElements Hud,
     GameScreens Screens,
     ManagersContent.Managers Managers,
-    Transform LevelContainer);
+    Transform LevelContainer)
+{
+    public UpgradableData? Upgrades { get; init; }
+    public EconomyParts? Economy { get; init; }
+    public RadarManager? Radar { get; init; }
+    public RadarAiming? RadarAiming { get; init; }
+}

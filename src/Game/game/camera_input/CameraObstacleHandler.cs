@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Looks along the rig's view every frame and fades the nearest camera obstacle in the way; anything else in front

@@ -39,6 +39,8 @@ public sealed class LevelTimer : Singleton<LevelTimer>
     public event Action? FinishedEvent;
 
     /// <summary>Seconds left, never below 0.</summary>
+    private long _shownSecond = long.MinValue;
+
     internal float RemainedTime => _remainedTime;
 
     internal bool IsStarted => _isStarted;
@@ -83,8 +85,15 @@ public sealed class LevelTimer : Singleton<LevelTimer>
 
     private void UpdateView()
     {
-        // Minutes within the hour, then two-digit seconds, truncated: 9.9 s reads 0:09.
-        _reminedTimeField.Text = TimeSpan.FromSeconds(_remainedTime).ToString(@"m\:ss");
+        // Minutes within the hour, then two-digit seconds, truncated: 9.9 s reads 0:09. The text is made only when
+        // the shown second changes, so a running clock allocates nothing in between.
+        var shown = TimeSpan.FromSeconds(_remainedTime);
+        var second = shown.Ticks / TimeSpan.TicksPerSecond;
+        if (second != _shownSecond || _reminedTimeField.Text.Length == 0)
+        {
+            _shownSecond = second;
+            _reminedTimeField.Text = shown.ToString(@"m\:ss");
+        }
         if (_remainedTime < WarningTime)
         {
             _reminedTimeField.Color = _redColor;

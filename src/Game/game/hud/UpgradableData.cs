@@ -1,19 +1,23 @@
-/// <summary>
-/// The current value of each upgrade. Until the upgrade tables and the stored upgrade levels come with the content,
-/// every upgrade stands at its first level, whose values are below.
-/// </summary>
+/// <summary>The upgrades of the game, one table per type: the registry the cars and the upgrade buttons ask.</summary>
 public sealed class UpgradableData : Singleton<UpgradableData>
 {
-    // Eight: a car bumps into a few things on its way through town, and at three the first level often ended in a wreck.
-    internal float _healthValue = 8f;
-    internal float _damageValue = 1f;
-    internal float _speedValue = 8000f;
+    internal UpgradeData[] _data = [];
 
-    public float GetValue(UpgradeType type) => type switch
+    /// <summary>The value of the upgrade's current level.</summary>
+    public float GetValue(UpgradeType type) => Data(type).CurrentValue;
+
+    public int GetNextUpgradePrice(UpgradeType type) => Data(type).NextUpgradePrice;
+
+    public int GetUpgradeIndex(UpgradeType type) => Data(type).CurrentIndex;
+
+    public bool IsMaxUpgraded(UpgradeType type) => Data(type).IsMaxUpgraded();
+
+    public bool Upgrade(UpgradeType type) => Data(type).Upgrade();
+
+    private UpgradeData Data(UpgradeType type)
     {
-        UpgradeType.Health => _healthValue,
-        UpgradeType.Damage => _damageValue,
-        UpgradeType.Speed => _speedValue,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No such upgrade."),
-    };
+        foreach (var data in _data)
+            if (data.Type == type) return data;
+        throw new InvalidOperationException($"No upgrade table for {type}; all three upgrades must be configured.");
+    }
 }

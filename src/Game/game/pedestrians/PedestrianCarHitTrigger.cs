@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>A trigger volume on a pedestrian's body that tells the pedestrian when a car drives into it.</summary>
 public sealed class PedestrianCarHitTrigger : Behaviour

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>A city zone: a trigger volume that tells every car inside it, every physics step, that this is where it is.</summary>
 public sealed class WorldZone : Behaviour

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// A sensing volume of a computer car: it keeps the obstacles inside it (street obstacles on its layer, and any

@@ -1,4 +1,4 @@
-using Curbside.Engine.Physics;
+using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Takes health off the car when its body hits a car obstacle or another car hard enough: 0.02 of the impact

@@ -57,6 +57,10 @@ public static class HudLayout
     internal const float FirstBarY = 30f;
     internal const float BarInterval = 30f;
     internal const int BarCount = 3;
+    internal const float GroupHeight = FirstBarY + (BarCount - 1) * BarInterval + 20f;
+
+    /// <summary>How far down from the top the right-hand column (health bar, progress group) reaches, in canvas units.</summary>
+    public const float RightColumnBottom = GroupTop + GroupHeight;
 
     /// <summary>
     /// Builds the HUD under a canvas rectangle (the root of a canvas, or a full-screen rectangle in one) and returns it;
@@ -120,14 +124,14 @@ public static class HudLayout
             TextAlign.Left, bold: true);
 
         var right = new Vector2(1f, 0.5f);
-        var skull = UiBuilder.CreateIcon("Kills Icon", bg.Transform, Icon2D.Skull, Muted, new Vector2(20f), right, new Vector2(-62f, 0f));
+        var skull = UiBuilder.CreateIcon("Kills Icon", bg.Transform, GameIcons.Skull, Muted, new Vector2(20f), right, new Vector2(-62f, 0f));
         skull.RectTransform!.Pivot = new Vector2(0.5f);
         skull.RectTransform.AnchoredPosition = new Vector2(-62f, 0f);
 
         var kills = UiBuilder.CreateLabel("Kills", bg.Transform, "", 22f, Text, new Vector2(46f, 32f), right, new Vector2(-10f, 0f),
             TextAlign.Right, bold: true);
 
-        var crown = UiBuilder.CreateIcon("Crown", bg.Transform, Icon2D.Crown, Gold, new Vector2(30f), top, new Vector2(2f, 2f));
+        var crown = UiBuilder.CreateIcon("Crown", bg.Transform, GameIcons.Crown, Gold, new Vector2(30f), top, new Vector2(2f, 2f));
         crown.RectTransform!.Pivot = new Vector2(0.5f);
         crown.RectTransform.AnchoredPosition = new Vector2(2f, 2f);
         crown.Transform.LocalRotation = Rotation.Euler(0f, 0f, 25f);
@@ -166,7 +170,7 @@ public static class HudLayout
         var tabRect = tab.RectTransform!;
 
         var left = new Vector2(0f, 0.5f);
-        var heart = UiBuilder.CreateIcon("Heart", tabRect, Icon2D.Heart, Heart, new Vector2(28f), left, new Vector2(26f, 0f));
+        var heart = UiBuilder.CreateIcon("Heart", tabRect, GameIcons.Heart, Heart, new Vector2(28f), left, new Vector2(26f, 0f));
         heart.RectTransform!.Pivot = new Vector2(0.5f);
         heart.RectTransform.AnchoredPosition = new Vector2(26f, 0f);
 
@@ -203,7 +207,7 @@ public static class HudLayout
     private static (MainPlayerProgressHandler player, BotProgressGroupValueSetter bots) BuildProgress(RectTransform hud)
     {
         var corner = new Vector2(1f, 1f);
-        var size = new Vector2(GroupWidth, FirstBarY + (BarCount - 1) * BarInterval + 20f);
+        var size = new Vector2(GroupWidth, GroupHeight);
         var position = new Vector2(-Margin, -GroupTop);
 
         // The single-player bar is switched off: with two computer players the player's progress goes to the group.
@@ -263,7 +267,7 @@ public static class HudLayout
         ring.Thickness = 2.5f;
         ring.RaycastTarget = false;
 
-        var crown = UiBuilder.CreateIcon("First Place", handle, Icon2D.Crown, Gold, new Vector2(16f), top, new Vector2(0f, 16f));
+        var crown = UiBuilder.CreateIcon("First Place", handle, GameIcons.Crown, Gold, new Vector2(16f), top, new Vector2(0f, 16f));
         crown.RectTransform!.Pivot = new Vector2(0.5f);
         crown.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
 

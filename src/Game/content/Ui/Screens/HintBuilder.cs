@@ -10,6 +10,11 @@ public static class HintBuilder
 
     public static readonly Vector2 CardSize = new(640f, 340f);
 
+    /// <summary>How far below the middle the swipe hand rests, and how far each of its swipes reaches.</summary>
+    public const float SwipeHandY = 235f;
+
+    public const float SwipeHandReach = 60f;
+
     public static readonly string[] Lines =
     [
         "Drag anywhere to steer and drive",
@@ -39,6 +44,9 @@ public static class HintBuilder
             new Vector2(0.5f, 0f), new Vector2(0f, 20f));
         // A slow breathing draws the eye to the prompt.
         prompt.Transform.DoScale(1.08f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        // A hand under the card swipes the four ways once as the hint comes up: dragging is how the car is driven.
+        SwipeHandBuilder.Build(root, centre, new Vector2(0f, -SwipeHandY), SwipeHandReach, 80f);
 
         root.SceneObject.AddComponent<SerializationEventsCaller>();
         var hint = root.SceneObject.AddComponent<TutorialStageTwo>();

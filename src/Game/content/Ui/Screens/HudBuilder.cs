@@ -1,4 +1,4 @@
-/// <summary>The heads-up panel: the short level label at the top centre, the timer and the vibration switch at the top right.</summary>
+/// <summary>The heads-up panel: the timer at the top centre with the short level label under it, the vibration switch on the right under the progress group.</summary>
 public static class HudBuilder
 {
     public static readonly Vector2 LevelLabelSize = new(240f, 56f);
@@ -10,7 +10,7 @@ public static class HudBuilder
 
         var top = new Vector2(0.5f, 1f);
         var label = ScreenStyle.Caption("Level Label", hud, "Lv. 1", ScreenStyle.HeadingSize, ScreenStyle.Text, LevelLabelSize, top,
-            new Vector2(0f, -ScreenStyle.Margin));
+            new Vector2(0f, -ScreenStyle.Margin - TimerPanelBuilder.Size.Y - 2f));
         var levelText = label.SceneObject.AddComponent<LevelText>();
         levelText._levelText = label;
 

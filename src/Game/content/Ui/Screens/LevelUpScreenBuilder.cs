@@ -13,7 +13,7 @@ public static class LevelUpScreenBuilder
         var stars = new Vector2(0.5f, 0.59f);
         for (var i = -1; i <= 1; i++)
         {
-            var star = ScreenStyle.Icon($"Star {i + 1}", root, Icon2D.Star, ScreenStyle.Gold, new Vector2(i == 0 ? 84f : 64f), stars,
+            var star = ScreenStyle.Icon($"Star {i + 1}", root, GameIcons.Star, ScreenStyle.Gold, new Vector2(i == 0 ? 84f : 64f), stars,
                 new Vector2(i * 92f, i == 0 ? 10f : 0f));
             star.RectTransform!.Pivot = new Vector2(0.5f);
         }

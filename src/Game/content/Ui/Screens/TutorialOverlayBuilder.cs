@@ -21,7 +21,7 @@ public static class TutorialOverlayBuilder
             new Vector2(0f, TextY));
         text.RectTransform!.Pivot = new Vector2(0.5f);
 
-        var hand = ScreenStyle.Icon("Hand", root, Icon2D.Hand, Color.White, new Vector2(84f), bottom, new Vector2(-HandSweep, HandY));
+        var hand = ScreenStyle.Icon("Hand", root, GameIcons.Hand, Color.White, new Vector2(84f), bottom, new Vector2(-HandSweep, HandY));
         hand.RectTransform!.Pivot = new Vector2(0.5f);
         var sweep = hand.SceneObject.AddComponent<FloatingAnimation>();
         sweep._direction = Vector3.UnitX;

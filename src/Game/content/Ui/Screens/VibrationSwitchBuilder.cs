@@ -1,5 +1,5 @@
 /// <summary>
-/// The vibration switch below the timer: a button-sized toggle whose picture shows a buzzing phone when on and a
+/// The vibration switch on the right, under the health bar and the progress group: a button-sized toggle whose picture shows a buzzing phone when on and a
 /// struck-out one when off.
 /// </summary>
 public static class VibrationSwitchBuilder
@@ -10,7 +10,7 @@ public static class VibrationSwitchBuilder
     public static (Toggle toggle, SceneObject on, SceneObject off) Build(Transform parent)
     {
         var corner = new Vector2(1f, 1f);
-        var y = -ScreenStyle.Margin - TimerPanelBuilder.Size.Y - 14f;
+        var y = -HudLayout.RightColumnBottom - 12f;
         var box = UiBuilder.CreateImage("Vibration Switch", parent, ImageShape.RoundedRectangle, ScreenStyle.Panel, Size, corner,
             new Vector2(-ScreenStyle.Margin, y));
         box.CornerRadius = 18f;

@@ -1,6 +1,0 @@
-using Curbside.Engine.Scenes;
-
-namespace Curbside.Engine.Physics;
-
-/// <summary>The behaviours that receive an object's reports, as of a version of its component list.</summary>
-internal readonly record struct ReportReceivers(Behaviour[]? List, int Version);

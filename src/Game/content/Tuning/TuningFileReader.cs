@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>
+/// Reads the tuning file and checks every value, so that an upgrade table the game cannot use never gets as far as the
+/// scene. The first problem found is reported.
+/// </summary>
+internal static class TuningFileReader
+{
+    public const int MaxPrice = 1_000_000;
+    public const float MaxValue = 1_000_000f;
+
+    private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new TuningFileException(file, field, problem));
+
+    private static readonly string[] RootFields = ["upgrades"];
+    private static readonly string[] RowFields = ["price", "value"];
+    private static readonly (string name, UpgradeType type)[] UpgradeFields =
+        [("health", UpgradeType.Health), ("damage", UpgradeType.Damage), ("speed", UpgradeType.Speed)];
+
+    public static GameTuning Read(string file)
+    {
+        using var doc = Parse(file);
+        var root = doc.RootElement;
+        Expect(root, JsonValueKind.Object, file, "(root)");
+        Only(root, file, "", RootFields);
+        var upgrades = Required(root, "upgrades", file, "");
+        Expect(upgrades, JsonValueKind.Object, file, "upgrades");
+        Only(upgrades, file, "upgrades", UpgradeFields.Select(static f => f.name).ToArray());
+        var tables = new List<UpgradeTable>();
+        foreach (var (name, type) in UpgradeFields)
+            tables.Add(Table(Required(upgrades, name, file, "upgrades"), type, file, "upgrades." + name));
+        return new GameTuning(file, tables);
+    }
+
+    private static UpgradeTable Table(JsonElement array, UpgradeType type, string file, string path)
+    {
+        Expect(array, JsonValueKind.Array, file, path);
+        if (array.GetArrayLength() == 0) throw new TuningFileException(file, path, "has no rows; the first row is the upgrade's starting level");
+        var rows = new List<UpgradePriceWithValue>();
+        var i = 0;
+        foreach (var row in array.EnumerateArray())
+        {
+            var field = $"{path}[{i}]";
+            Expect(row, JsonValueKind.Object, file, field);
+            Only(row, file, field, RowFields);
+            var price = Price(Required(row, "price", file, field), file, field + ".price", first: i == 0);
+            var value = Value(Required(row, "value", file, field), file, field + ".value");
+            if (i > 0 && value < rows[i - 1].value)
+                throw new TuningFileException(file, field + ".value",
+                    $"{F(value)} is less than the level below ({F(rows[i - 1].value)}); an upgrade never makes a car worse");
+            if (type == UpgradeType.Speed && value >= UpgradeLimits.MaxEnginePower)
+                throw new TuningFileException(file, field + ".value",
+                    $"{F(value)} is not below {F(UpgradeLimits.MaxEnginePower)}, the engine power the cars' brakes can hold (a braked car would creep)");
+            rows.Add(new UpgradePriceWithValue(price, value));
+            i++;
+        }
+        return new UpgradeTable(type, rows);
+    }
+
+    private static int Price(JsonElement v, string file, string field, bool first)
+    {
+        Expect(v, JsonValueKind.Number, file, field);
+        if (!v.TryGetInt32(out var price)) throw new TuningFileException(file, field, $"{v.GetRawText()} is not a whole number of coins");
+        if (price < 0 || price > MaxPrice) throw new TuningFileException(file, field, $"{price} is out of range (0 to {MaxPrice})");
+        if (!first && price == 0) throw new TuningFileException(file, field, "a level above the first must cost at least 1 coin");
+        return price;
+    }
+
+    private static float Value(JsonElement v, string file, string field)
+    {
+        Expect(v, JsonValueKind.Number, file, field);
+        var d = v.GetDouble();
+        if (!double.IsFinite(d) || d <= 0 || d > MaxValue) throw new TuningFileException(file, field, $"{v.GetRawText()} is out of range (above 0, at most {F(MaxValue)})");
+        return (float)d;
+    }
+
+    // ---------------------------------------------------------------- json
+
+    private static JsonDocument Parse(string file) => Checks.Parse(file);
+
+    private static string Join(string parent, string name) => ContentFileChecks.Join(parent, name);
+
+    private static void Only(JsonElement obj, string file, string path, string[] allowed) => Checks.Only(obj, file, path, allowed);
+
+    private static JsonElement Required(JsonElement obj, string name, string file, string path) => Checks.Required(obj, name, file, path);
+
+    private static void Expect(JsonElement v, JsonValueKind kind, string file, string field) => Checks.Expect(v, kind, file, field);
+
+    private static string KindName(JsonValueKind kind) => ContentFileChecks.KindName(kind);
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
