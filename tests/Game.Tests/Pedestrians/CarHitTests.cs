@@ -132,6 +132,7 @@ public sealed class CarHitTests : PedestrianScene
         Seconds(0.3f);
         Assert.Equal(PedestrianState.ResettingBones, walker.State);
         Assert.True(IsLimp(walker), "the ragdoll stays on while the bones blend");
+        Assert.Equal(0f, walker.Transform.Position.Y, 0.02f);
 
         var states = new List<PedestrianState>();
         var standUpSeen = false;

@@ -61,15 +61,14 @@ public sealed class PedestrianTemplateTests : PedestrianScene
         Assert.Equal(walker.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true), walker._ragDollRigidBodies);
         Assert.All(walker._ragDollRigidBodies, static b => Assert.True(b.IsKinematic));
         Assert.All(walker._ragDollColliders, static c => Assert.False(c.Enabled));
-        Assert.True(walker._mainCollider.Enabled && !walker._mainCollider.IsTrigger);
+        Assert.True(walker._mainCollider.Enabled && walker._mainCollider.IsTrigger);
         Assert.True(walker._animator.Enabled);
         Assert.Equal(k.Mass, walker._ragDollRigidBodies.Sum(static b => b.Mass), 0.1f);
 
+        // The collider used while walking is the one that feels the cars.
         var trigger = walker.GetComponentInChildren<PedestrianCarHitTrigger>()!;
         Assert.Same(walker, trigger._pedestrian);
-        var volume = trigger.GetComponent<Collider>()!;
-        Assert.True(volume.IsTrigger);
-        Assert.Same(walker._animator.GetBoneTransform(HumanBone.Hips), volume.Transform.Parent);
+        Assert.Same(walker._mainCollider, trigger.GetComponent<Collider>());
 
         Assert.NotNull(walker._healthPorgressBar);
         Assert.False(walker._StunnedCirclingStars.IsPlaying);

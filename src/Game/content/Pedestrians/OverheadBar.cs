@@ -1,8 +1,10 @@
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
 /// Keeps a walker's health bar over its head on the screen: the bar's own canvas is held flat on the screen while
-/// the walker turns, the bar sits where the head is seen, and it fades out with distance and hides behind the camera.
+/// the walker turns, the bar sits where the head is seen, and it fades out with distance and hides behind the camera
+/// and behind buildings (looked for every few frames, each bar on its own frame).
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -13,15 +15,32 @@ public sealed class OverheadBar : Behaviour
     internal float _height = 0.5f;
     internal float _fadeFrom = 35f;
     internal float _fadeTo = 55f;
+    internal string _occluderLayer = "CarObstacle";
+
+    private const int OcclusionInterval = 4;
+
+    private static int _stagger;
+
+    private int _occluderMask;
+    private int _frame;
+    private bool _hidden;
+
+    protected override void Awake()
+    {
+        _occluderMask = LayerMask.GetMask(_occluderLayer);
+        _frame = _stagger++ % OcclusionInterval;
+    }
 
     protected override void LateUpdate()
     {
         var camera = Camera.Main;
         if (camera is null) return;
         _canvas.SetPositionAndRotation(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), Quaternion.Identity);
-        var point = camera.WorldToScreenPoint(_anchor.Position + Vector3.UnitY * _height);
+        var top = _anchor.Position + Vector3.UnitY * _height;
+        var point = camera.WorldToScreenPoint(top);
         var depth = point.Z;
-        if (depth <= camera.NearClipPlane || depth >= _fadeTo)
+        if (++_frame % OcclusionInterval == 0) _hidden = Physics.Linecast(camera.Transform.Position, top, _occluderMask, QueryTriggerInteraction.Ignore);
+        if (depth <= camera.NearClipPlane || depth >= _fadeTo || _hidden)
         {
             _group.Alpha = 0f;
             return;

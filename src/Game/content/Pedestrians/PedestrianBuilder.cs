@@ -4,8 +4,8 @@ using ZorvikGames;
 
 /// <summary>
 /// Builds one walker of a kind under a root object (feet on the root's origin, facing +Z): the skeleton dressed in
-/// the kind's look, the animator, the ragdoll on the bones, the upright capsule used while walking, the car-hit
-/// trigger on the hips, the health bar over the head, the dizzy stars, the target mark, and the
+/// the kind's look, the animator, the ragdoll on the bones, the capsule round the body used while walking (which
+/// also feels the cars), the health bar over the head, the dizzy stars, the target mark, and the
 /// <see cref="Pedestrian"/> with its values.
 /// </summary>
 public static class PedestrianBuilder
@@ -44,24 +44,18 @@ public static class PedestrianBuilder
         animator.Controller = PedestrianAnimations.For(p);
         animator.Skeleton = skeleton;
 
+        // The walker's one collider while it walks is also the volume that feels a car: a trigger round the body,
+        // reaching a little beyond it. Off while the ragdoll is on, so the body flung down the street is the ragdoll's.
         var main = root.AddComponent<CapsuleCollider>();
+        main.IsTrigger = true;
         main.Direction = 1;
-        main.Radius = BodyRadius;
-        main.Height = kind.Height;
+        main.Radius = BodyRadius + HitReach;
+        main.Height = kind.Height + HitReach;
         main.Center = new Vector3(0f, kind.Height * 0.5f, 0f);
+        var trigger = root.AddComponent<PedestrianCarHitTrigger>();
 
         var hips = skeleton.Hips!;
         var head = skeleton.GetBone(HumanBone.Head)!;
-
-        // The trigger rides on the hips' body, so it goes where the body goes, standing or thrown.
-        var hitObject = new SceneObject("Car Hit Trigger", hips) { Layer = Layers.NameToLayer("Ragdoll") };
-        var hit = hitObject.AddComponent<CapsuleCollider>();
-        hit.IsTrigger = true;
-        hit.Direction = 1;
-        hit.Radius = BodyRadius + HitReach;
-        hit.Height = kind.Height + HitReach;
-        hit.Center = new Vector3(0f, kind.Height * 0.5f - p.HipsHeight, 0f);
-        var trigger = hitObject.AddComponent<PedestrianCarHitTrigger>();
 
         var center = new SceneObject("Center", skeleton.GetBone(HumanBone.Spine)!);
         center.Transform.LocalPosition = new Vector3(0f, p.ChestLength * 0.5f, 0f);

@@ -1,9 +1,8 @@
 using Curbside.Engine.Dynamics;
 
 /// <summary>
-/// What the walkers' layers meet. A walking body's capsule is not a wall for cars (the car-hit trigger reaches out
-/// further, and the body goes limp before the car arrives) nor for thrown bodies; zones and the computer drivers'
-/// sensing volumes look for cars and obstacles only.
+/// What the walkers' layers meet. A walking body's capsule feels cars and nothing else (thrown bodies fly through
+/// it); zones and the computer drivers' sensing volumes look for cars and obstacles only.
 /// </summary>
 public static class PedestrianLayers
 {
@@ -12,7 +11,9 @@ public static class PedestrianLayers
         var pedestrian = Layers.NameToLayer("Pedestrian");
         var ragdoll = Layers.NameToLayer("Ragdoll");
         var collectable = Layers.NameToLayer("Collectable");
-        foreach (var name in (ReadOnlySpan<string>)["Car", "CarDoor", "Zone", "Sensor"])
+        foreach (var name in (ReadOnlySpan<string>)["Car", "CarDoor"])
+            Physics.IgnoreLayerCollision(Layers.NameToLayer(name), pedestrian, ignore: false);
+        foreach (var name in (ReadOnlySpan<string>)["Zone", "Sensor", "Collectable"])
             Physics.IgnoreLayerCollision(Layers.NameToLayer(name), pedestrian);
         Physics.IgnoreLayerCollision(ragdoll, pedestrian);
         foreach (var name in (ReadOnlySpan<string>)["Zone", "Sensor"])

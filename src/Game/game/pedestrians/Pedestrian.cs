@@ -95,19 +95,19 @@ public sealed class Pedestrian : Behaviour
     public bool IsDead => _health == 0f;
 
     /// <summary>The walker's state (walking, lying, getting up, going back).</summary>
-    public PedestrianState State => _state;
+    internal PedestrianState State => _state;
 
     /// <summary>The road the walker was put on.</summary>
-    public PedestrianRoad? Road => _road;
+    internal PedestrianRoad? Road => _road;
 
     /// <summary>Its place on the road (0 … 1), the way it walks (+1 or −1) and its side offset.</summary>
-    public float OnRoadPercent => _onRoadPercent;
+    internal float OnRoadPercent => _onRoadPercent;
 
-    public int Direction => _direction;
+    internal int Direction => _direction;
 
-    public float Offset => _offset;
+    internal float Offset => _offset;
 
-    public float Speed => _speed;
+    internal float Speed => _speed;
 
     protected override void Awake()
     {
@@ -300,9 +300,10 @@ public sealed class Pedestrian : Behaviour
         if (towards != Vector3.Zero) root.Rotation *= Rotation.FromToRotation(root.Forward, towards);
         _hipsBone.SetPositionAndRotation(hipsPosition, hipsRotation);
 
-        // And moves under the hips, so that the clip's first pose lands where the body lies.
+        // And moves under the hips, so that the clip's first pose lands where the body lies; on the ground, not at the
+        // hips' height, or the walker would get up in the air and float down on its way back.
         var standUpHips = _standUpBoneTransforms[0].Position;
-        root.Position = hipsPosition;
+        root.Position = hipsPosition with { Y = GroundUnder(hipsPosition) };
         root.Position -= Vector3.Transform(new Vector3(standUpHips.X, 0f, standUpHips.Z), root.Rotation);
         _hipsBone.Position = hipsPosition;
 
@@ -314,6 +315,11 @@ public sealed class Pedestrian : Behaviour
         _state = PedestrianState.ResettingBones;
         _elapsedResettingBonesTime = 0f;
     }
+
+    private float GroundUnder(Vector3 point) =>
+        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var hit, 3f, LayerMask.GetMask(_groundLayer), QueryTriggerInteraction.Ignore)
+            ? hit.Point.Y
+            : point.Y;
 
     private void ResetBones()
     {

@@ -17,18 +17,18 @@ public sealed class CarAIControl : CarControl
     public const float GiveUpSeconds = 20f;
 
     /// <summary>How long a car may ask to drive without getting anywhere before it backs out, and how far is anywhere.</summary>
-    public const float StuckSeconds = 2f;
+    internal const float StuckSeconds = 1.2f;
 
-    public const float StuckDistance = 1f;
+    internal const float StuckDistance = 1f;
 
-    public const float BackOutLegSeconds = 1.5f;
+    internal const float BackOutLegSeconds = 1.2f;
 
-    public const int BackOutLegs = 1;
+    internal const int BackOutLegs = 1;
 
-    public const float BackOutSeconds = BackOutLegSeconds * BackOutLegs;
+    internal const float BackOutSeconds = BackOutLegSeconds * BackOutLegs;
 
     /// <summary>Stuck again this soon after backing out, the car gives up on its target as well.</summary>
-    public const float StuckAgainSeconds = 6f;
+    internal const float StuckAgainSeconds = 6f;
 
     internal Car _car = null!;
     private Pedestrian? _targetPedestrian;
@@ -44,10 +44,10 @@ public sealed class CarAIControl : CarControl
     private double _lastBackOut = double.NegativeInfinity;
 
     /// <summary>The walker being hunted, if any.</summary>
-    public Pedestrian? Target => HasTarget ? _targetPedestrian : null;
+    internal Pedestrian? Target => HasTarget ? _targetPedestrian : null;
 
     /// <summary>Seconds since the target was chosen or last hit by this car.</summary>
-    public float CantHitTargetTime => _cantHitTargetTime;
+    internal float CantHitTargetTime => _cantHitTargetTime;
 
     // A target that walked off its road and removed itself is no target.
     private bool HasTarget => _targetPedestrian.Alive();
@@ -115,7 +115,7 @@ public sealed class CarAIControl : CarControl
     }
 
     /// <summary>Whether the car is backing out of a place where it got stuck.</summary>
-    public bool IsBackingOut => Time.FixedElapsedAsDouble < _backOutUntil;
+    internal bool IsBackingOut => Time.FixedElapsedAsDouble < _backOutUntil;
 
     /// <summary>+1 on the first leg of backing out and every other one after, −1 on the legs between.</summary>
     private float BackOutLegSign => (int)((_backOutUntil - Time.FixedElapsedAsDouble) / BackOutLegSeconds) % 2 == (BackOutLegs - 1) % 2 ? 1f : -1f;

@@ -16,7 +16,7 @@ public sealed class CarAIControlTrigger : Behaviour
     private int _obstacleLayer = -1;
 
     /// <summary>The obstacles inside now.</summary>
-    public IReadOnlyList<Collider> Obstacles => _obstacles;
+    internal IReadOnlyList<Collider> Obstacles => _obstacles;
 
     protected override void Awake()
     {
