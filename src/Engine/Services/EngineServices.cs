@@ -1,3 +1,5 @@
+using Curbside.Engine.Audio;
+
 namespace Curbside.Engine.Services;
 
 /// <summary>
@@ -9,6 +11,7 @@ public static class EngineServices
     private static IAnalytics _analytics = new MemoryAnalytics();
     private static IClipboard _clipboard = new MemoryClipboard();
     private static IScreenshots _screenshots = new HeadlessScreenshots();
+    private static IAudio _audio = new SilentAudio();
 
     public static IHaptics Haptics
     {
@@ -34,6 +37,12 @@ public static class EngineServices
         set => _screenshots = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    public static IAudio Audio
+    {
+        get => _audio;
+        set => _audio = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Fresh headless services (tests, headless runs). A disposable service that is replaced is not disposed here.</summary>
     public static void UseHeadless()
     {
@@ -41,5 +50,6 @@ public static class EngineServices
         _analytics = new MemoryAnalytics();
         _clipboard = new MemoryClipboard();
         _screenshots = new HeadlessScreenshots();
+        _audio = new SilentAudio();
     }
 }
