@@ -33,6 +33,7 @@ internal sealed partial class PhysicsWorld
         }
 
         for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
+        MarkTiedToSimulated();
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
@@ -217,6 +218,13 @@ internal sealed partial class PhysicsWorld
             // The centre of mass travels on the arc; aim it at the target's centre of mass.
             var targetCom = targetPos + ComOffset(rb, targetRot);
             var v = (targetCom - Jx.V(body.Position)) / dt;
+            if (MayIdle(rb))
+            {
+                PlaceIdle(rb, targetCom, targetRot, v, w);
+                rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
+                return;
+            }
+            rb.Idle = false;
             var vj = Jx.J(v);
             var wj = Jx.J(w);
             ref var kd = ref body.Data;
@@ -295,6 +303,46 @@ internal sealed partial class PhysicsWorld
         var max = rb.MaxAngularVelocity;
         var w2 = data.AngularVelocity.LengthSquared();
         if (w2 > max * max) data.AngularVelocity *= max / MathF.Sqrt(w2);
+    }
+
+    /// <summary>
+    /// A kinematic body without a collider or wheel touches nothing, and its joints matter only when a simulated body
+    /// hangs on it; such a body needs no velocity and no solver (an animated figure's switched-off ragdoll bones).
+    /// </summary>
+    private bool MayIdle(Rigidbody rb) =>
+        rb.Colliders.Count == 0 && rb.Wheels.Count == 0 && rb.TiedToSimulatedStep != StepIndex;
+
+    /// <summary>Marks the bodies of every joint that has a simulated body on either end.</summary>
+    private void MarkTiedToSimulated()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (!j.Created || j.OwnBody is not { } own) continue;
+            var connected = j.ConnectedBody;
+            if (own.IsKinematic && (connected is null || connected.IsKinematic)) continue;
+            own.TiedToSimulatedStep = StepIndex;
+            if (connected is not null) connected.TiedToSimulatedStep = StepIndex;
+        }
+    }
+
+    /// <summary>
+    /// Puts an idle kinematic body on its target straight in its data (the property setters would wake it) and sends
+    /// it to sleep, its joints with it; a sleeping island is left out of the solver.
+    /// </summary>
+    private static void PlaceIdle(Rigidbody rb, Vector3 centerOfMass, Quaternion rotation, Vector3 velocity, Vector3 angularVelocity)
+    {
+        var body = rb.JBody!;
+        ref var data = ref body.Data;
+        data.Position = Jx.J(centerOfMass);
+        data.Orientation = Jx.J(rotation);
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+        rb.IdleVelocity = velocity;
+        rb.IdleAngularVelocity = angularVelocity;
+        if (rb.Idle && !body.IsActive) return;
+        rb.Idle = true;
+        body.SetActivationState(false);
     }
 
     private void SyncCompound(Rigidbody rb)

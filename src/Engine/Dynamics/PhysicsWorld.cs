@@ -403,8 +403,9 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         }
         else
         {
-            var v = body.Velocity;
-            var w = body.AngularVelocity;
+            var v = rb.Idle ? Jx.J(rb.IdleVelocity) : body.Velocity;
+            var w = rb.Idle ? Jx.J(rb.IdleAngularVelocity) : body.AngularVelocity;
+            rb.Idle = false;
             body.MotionType = MotionType.Dynamic;
             body.Velocity = keepVelocity ? v : JVector.Zero;
             body.AngularVelocity = keepVelocity ? w : JVector.Zero;

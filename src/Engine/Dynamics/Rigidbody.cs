@@ -37,6 +37,12 @@ public sealed class Rigidbody : Component
     internal int RegistrationIndex;
     internal int Depth;
 
+    // A kinematic body with nothing to touch and nothing simulated hanging on it is placed, not moved, and sleeps
+    // out of the solver; the velocity its motion would have had is kept for a release into the simulation.
+    internal bool Idle;
+    internal int TiedToSimulatedStep = -1;
+    internal Vector3 IdleVelocity, IdleAngularVelocity;
+
     // Pending until the next step.
     internal Vector3 ForceAccumulator;
     internal Vector3 TorqueAccumulator;
@@ -183,7 +189,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in world space (m/s).</summary>
     public Vector3 Velocity
     {
-        get => JBody is not null ? Jx.V(JBody.Velocity) : _velocity;
+        get => JBody is null ? _velocity : Idle ? IdleVelocity : Jx.V(JBody.Velocity);
         set
         {
             _velocity = value;
@@ -194,7 +200,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in world space, in radians per second about the vector's direction.</summary>
     public Vector3 AngularVelocity
     {
-        get => JBody is not null ? Jx.V(JBody.AngularVelocity) : _angularVelocity;
+        get => JBody is null ? _angularVelocity : Idle ? IdleAngularVelocity : Jx.V(JBody.AngularVelocity);
         set
         {
             _angularVelocity = value;

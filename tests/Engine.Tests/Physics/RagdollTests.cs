@@ -142,4 +142,53 @@ public class RagdollTests(ITestOutputHelper output)
         Assert.True(apart < 0.03f, $"joints came {apart} m apart");
         Assert.True(car.ForwardSpeed > 5f, "the car was not stopped dead");
     }
+
+    [Fact]
+    public void SwitchedOffRagdollSleepsWhileItWalksAndFallsOnWithTheWalkWhenReleased()
+    {
+        var loop = NewScene();
+        Curbside.Engine.Dynamics.Physics.Gravity = Vector3.Zero;
+        var (root, bones) = Skeleton(Vector3.Zero);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll);
+        ragdoll.SetCollidersEnabled(false);
+        loop.Steps(3);
+        var head = ragdoll.GetBody(HumanBone.Head)!;
+        for (var i = 0; i < 25; i++)
+        {
+            root.Transform.Position += new Vector3(0.03f, 0, 0); // walking at 1.5 m/s
+            loop.Steps(1);
+            Assert.All(ragdoll.Bodies, b => Assert.True(b.IsSleeping, $"{b.Name} is awake at step {i}"));
+        }
+        // Asleep, the bodies still sit on their bones and tell the speed of the walk.
+        Assert.Equal(0.75f, head.Position.X, 3);
+        Assert.Equal(bones[HumanBone.Head].Position.Y, head.Position.Y, 3);
+        Assert.Equal(1.5f, head.Velocity.X, 2);
+
+        // Released, the figure wakes and goes on at the walk's speed in one piece.
+        ragdoll.SetSimulated(true);
+        ragdoll.SetCollidersEnabled(true);
+        loop.Steps(10);
+        Assert.All(ragdoll.Bodies, b => Assert.False(b.IsSleeping, $"{b.Name} stayed asleep"));
+        Assert.All(ragdoll.Bodies, b => Assert.InRange(b.Velocity.X, 1.3f, 1.7f));
+        Assert.True(WorstSeparation(ragdoll) < 0.01f, "the joints held");
+    }
+
+    [Fact]
+    public void KinematicRagdollWithItsCollidersOnStaysAwakeAndPushes()
+    {
+        var loop = NewScene();
+        Ground();
+        var (root, bones) = Skeleton(Vector3.Zero);
+        var ragdoll = RagdollBuilder.Build(bones, 70f, TestLayers.Ragdoll);
+        var ball = Sphere(new Vector3(0.6f, 0.95f, 0), 0.2f, 0.5f);
+        ball.UseGravity = false;
+        loop.Steps(3);
+        for (var i = 0; i < 50; i++)
+        {
+            root.Transform.Position += new Vector3(0.03f, 0, 0);
+            loop.Steps(1);
+        }
+        Assert.False(ragdoll.GetBody(HumanBone.Hips)!.IsSleeping);
+        Assert.True(ball.Transform.Position.X > 1.2f, $"the walking figure pushed the ball only to {ball.Transform.Position}");
+    }
 }
