@@ -99,6 +99,9 @@ public static class CarBuilder
         body.AngularDrag = tuning.AngularDrag;
         body.CenterOfMass = tuning.CenterOfMass;
         car._rigidbody = body;
+        var righting = root.AddComponent<CarRighting>();
+        righting._car = car;
+        righting._rigidbody = body;
         return car;
     }
 
