@@ -315,6 +315,8 @@ public sealed class CarAIControlTests : PedestrianScene
         var first = StandingAt(0f, 60f);
         var second = StandingAt(30f, 60f);
         car._rigidbody.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotation;
+        // The driver on its own: pinned for good, it is not lifted free.
+        car.GetComponent<CarRighting>()!.Enabled = false;
         StartRun();
         Step();
         Assert.Same(first, driver.Target);
@@ -331,5 +333,51 @@ public sealed class CarAIControlTests : PedestrianScene
         Seconds(CarAIControl.StuckSeconds + 0.1f);
         Assert.True(driver.IsBackingOut);
         Assert.Same(second, driver.Target);
+    }
+
+    [Fact]
+    public void APinnedCarBacksOutTheWayThereIsRoomForItsTail()
+    {
+        var car = Bot();
+        var driver = Driver(car);
+        StandingAt(0f, 60f);
+        // A block behind on the left: backing out on the left lock would swing the tail into it.
+        var block = new SceneObject("Block") { Layer = Layers.NameToLayer(CarBuilder.AIObstacleLayer) };
+        block.Transform.Position = new Vector3(-2.5f, 1f, -3.5f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        car._rigidbody.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotation;
+        StartRun();
+        Seconds(CarAIControl.StuckSeconds + 0.1f);
+        Assert.True(driver.IsBackingOut);
+        Assert.Equal(-1f, driver.Vertical);
+        float h = 0f;
+        for (var i = 0; i < 100; i++) h = driver.Horizontal;
+        Assert.Equal(1f, h);
+    }
+
+    [Fact]
+    public void BackingOutEndsOnceTheCarIsClearOfThePinch()
+    {
+        var car = Bot();
+        var driver = Driver(car);
+        StandingAt(0f, 60f);
+        car._rigidbody.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotation;
+        StartRun();
+        Seconds(CarAIControl.StuckSeconds + 0.1f);
+        Assert.True(driver.IsBackingOut);
+        // Let go with a shove backwards, it is clear within half a second and takes up the hunt before its time is up.
+        car._rigidbody.Constraints = RigidbodyConstraints.None;
+        car._rigidbody.Velocity = new Vector3(0f, 0f, -6f);
+        var from = car.Transform.Position;
+        var elapsed = 0f;
+        while (driver.IsBackingOut && elapsed < CarAIControl.BackOutSeconds + 0.5f)
+        {
+            Step();
+            elapsed += StepTime;
+        }
+        Assert.False(driver.IsBackingOut);
+        Assert.True(elapsed < CarAIControl.BackOutSeconds - 0.3f, $"backed out for {elapsed} s");
+        Assert.True(Vector3.Distance(from, car.Transform.Position) >= CarAIControl.EscapedDistance);
+        Assert.Equal(1f, driver.Vertical);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Dynamics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Mathematics;
 using Xunit.Abstractions;
@@ -81,5 +82,67 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
             Assert.False(car._rigidbody.IsKinematic);
         }
         Assert.Equal(0f, car.GetComponent<CarRighting>()!.LyingTime);
+    }
+
+    [Fact]
+    public void ACarDrivenHardIntoAWallIsLiftedFreeWhereThereIsRoom()
+    {
+        var wall = new SceneObject("Wall") { Layer = Layers.NameToLayer("CarObstacle") };
+        wall.Transform.Position = new Vector3(0f, 1.5f, 4f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 3f, 1f);
+        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var control = Script(car);
+        var righting = car.GetComponent<CarRighting>()!;
+        Step(2);
+        StartRun();
+        control.V = 1f;
+        Seconds(2.5f);
+        var pinned = car.Transform.Position;
+        Assert.True(pinned.Z > 0.5f && pinned.Z < 2.5f, $"against the wall ({pinned})");
+        Assert.False(righting.IsRighting, "pushing for a moment is no reason to lift it");
+
+        var freed = false;
+        for (var i = 0; i < 150 && !freed; i++)
+        {
+            Step();
+            freed = righting.IsRighting;
+        }
+        Assert.True(freed);
+        control.V = 0f;
+        control.B = 1f;
+        Seconds(1.5f);
+        var at = car.Transform.Position;
+        output.WriteLine($"pinned at {pinned}, set down at {at}, up {car.Transform.Up}");
+        Assert.True(Vector3.Distance(at, pinned) > 1.5f, $"set down {Vector3.Distance(at, pinned)} m off");
+        Assert.True(at.Z < pinned.Z, "set down away from the wall");
+        Assert.True(car.Transform.Up.Y > 0.98f);
+        Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, Rotation.Yaw(car.Transform.Rotation))) < 5f, "keeps its heading");
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)] // braked
+    [InlineData(0f, 0f)] // stick let go
+    public void ACarStandingByChoiceIsNotLiftedAndDrivesOffWhenAsked(float vertical, float braking)
+    {
+        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var control = Script(car);
+        var righting = car.GetComponent<CarRighting>()!;
+        Step(2);
+        StartRun();
+        control.V = vertical;
+        control.B = braking;
+        for (var i = 0; i < 500; i++)
+        {
+            Step();
+            Assert.False(righting.IsRighting);
+        }
+        control.V = 1f;
+        control.B = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            Step();
+            Assert.False(righting.IsRighting);
+        }
+        Assert.True(car.Transform.Position.Z > 3f);
     }
 }

@@ -1,3 +1,5 @@
+using Curbside.Engine.Dynamics;
+
 /// <summary>
 /// The computer driver. It hunts the standing walker of its car's zone that lies closest to straight ahead, drives
 /// at it forwards or backwards, waits braked while its target lies on the ground, and gives up on a target it has
@@ -42,6 +44,18 @@ public sealed class CarAIControl : CarControl
     private float _backOutVertical;
     private float _backOutSteering;
     private double _lastBackOut = double.NegativeInfinity;
+    private Vector3 _backOutFrom;
+    private int? _escapeMask;
+
+    /// <summary>Backing out ends early once the car is this far from where it started.</summary>
+    internal const float EscapedDistance = 2.5f;
+
+    internal const string CrashableObstacleLayer = "CarCrashableObstacle";
+    private const float EscapeProbeHeight = 0.8f;
+    private const float EscapeProbeRadius = 0.6f;
+    private const float EscapeProbeReach = 8f;
+    private static readonly float EscapeSideways = MathF.Sin(35f * MathF.PI / 180f);
+    private static readonly float EscapeAhead = MathF.Cos(35f * MathF.PI / 180f);
 
     /// <summary>The walker being hunted, if any.</summary>
     internal Pedestrian? Target => HasTarget ? _targetPedestrian : null;
@@ -124,6 +138,8 @@ public sealed class CarAIControl : CarControl
     {
         var now = Time.FixedElapsedAsDouble;
         var position = Transform.Position;
+        // Out in the open again: the hunt goes on at once.
+        if (IsBackingOut && Vector3.Distance(position, _backOutFrom) > EscapedDistance) _backOutUntil = now;
         // The clock runs from the last time the car got anywhere, waiting braked included; it only acts on a car
         // that is asking to go.
         if (double.IsNaN(_stuckSince) || IsBackingOut || !IsRunning || !HasTarget || Vector3.Distance(position, _stuckAnchor) > StuckDistance)
@@ -133,13 +149,49 @@ public sealed class CarAIControl : CarControl
             return;
         }
         if (now - _stuckSince < StuckSeconds || Vertical == 0f || Braking > 0f) return;
-        _backOutVertical = Vertical > 0f ? -1f : 1f;
-        _backOutSteering = _lastHorizontal >= 0f ? -1f : 1f;
+        (_backOutVertical, _backOutSteering) = ChooseEscape(Vertical > 0f ? -1f : 1f, _lastHorizontal >= 0f ? -1f : 1f);
         _backOutUntil = now + BackOutSeconds;
+        _backOutFrom = position;
         _stuckSince = double.NaN;
         // A target that pins the car time after time is one it cannot reach from here.
         if (now - _lastBackOut < StuckAgainSeconds + BackOutSeconds) GiveUpTarget();
         _lastBackOut = now;
+    }
+
+    /// <summary>
+    /// The way out of a pinch: forwards or backwards on either lock, whichever way the street is widest (measured
+    /// with spheres swept from the car's middle against the street's obstacles); on a tie the way opposite to where
+    /// it was pushing. Reversing on a lock swings the tail to that side.
+    /// </summary>
+    private (float vertical, float steering) ChooseEscape(float preferredVertical, float preferredSteering)
+    {
+        var mask = _escapeMask ??= LayerMask.GetMask(_triggers._frontFirstTrigger._carObstacleLayer, CrashableObstacleLayer);
+        var best = (preferredVertical, preferredSteering);
+        var bestRoom = float.NegativeInfinity;
+        for (var i = 0; i < 4; i++)
+        {
+            var vertical = i < 2 ? preferredVertical : -preferredVertical;
+            var steering = i % 2 == 0 ? preferredSteering : -preferredSteering;
+            var along = Room(new Vector3(0f, 0f, vertical), mask);
+            var diagonal = Room(new Vector3(steering * EscapeSideways, 0f, vertical * EscapeAhead), mask);
+            var room = 0.5f * along + diagonal;
+            // Only a clearly wider way beats the one opposite to the push.
+            if (room <= bestRoom + 0.25f) continue;
+            best = (vertical, steering);
+            bestRoom = room;
+        }
+        return best;
+    }
+
+    private float Room(Vector3 localDirection, int mask)
+    {
+        var origin = Transform.TransformPoint(new Vector3(0f, EscapeProbeHeight, 0f));
+        var direction = Transform.TransformDirection(localDirection) with { Y = 0f };
+        if (direction.LengthSquared() < 1e-6f) return EscapeProbeReach;
+        direction = Vector3.Normalize(direction);
+        return Physics.SphereCast(origin, EscapeProbeRadius, direction, out var hit, EscapeProbeReach, mask, QueryTriggerInteraction.Ignore)
+            ? hit.Distance
+            : EscapeProbeReach;
     }
 
     private void GiveUpTarget()

@@ -4,7 +4,8 @@ using Curbside.Engine.Dynamics;
 /// Puts a car back on its wheels once it has lain on its side or roof for a while: nothing else can, and a car on
 /// its roof would stay there for good. The car is taken out of the simulation, lifted in a short arc while it turns
 /// upright about its middle (keeping its heading), and let go just above the ground to drop onto its wheels.
-/// A wreck stays where it lies.
+/// A car wedged so that it cannot move however it is driven (hooked on a post, jammed between a wall and a bench)
+/// is lifted the same way and set down a couple of metres off, where there is room. A wreck stays where it lies.
 /// </summary>
 public sealed class CarRighting : Behaviour
 {
@@ -33,6 +34,29 @@ public sealed class CarRighting : Behaviour
 
     internal string _groundLayer = "Ground";
 
+    /// <summary>
+    /// Seconds a car may stand without getting <see cref="_wedgedDistance"/> from one spot, and of those how many it
+    /// must have been driven, before it is lifted free.
+    /// </summary>
+    internal float _wedgedSeconds = 3f;
+
+    internal float _wedgedDrivenSeconds = 2f;
+
+    internal float _wedgedDistance = 1f;
+
+    /// <summary>How far a wedged car is set off at most, and the layers of what it must clear.</summary>
+    internal float _freeingDistance = 2.5f;
+
+    internal string[] _obstacleLayers = ["CarObstacle", "CarCrashableObstacle"];
+
+    private const float FreeingProbeRadius = 1.1f;
+    private const int FreeingDirections = 8;
+
+    private Vector3 _wedgedAnchor;
+    private float _wedgedTime;
+    private float _wedgedDrivenTime;
+    private int _obstacleMask = -1;
+
     private float _lyingTime;
     private float _elapsed = -1f;
     private Vector3 _fromMiddle;
@@ -54,28 +78,93 @@ public sealed class CarRighting : Behaviour
             Turn(dt);
             return;
         }
-        if (_car.IsBroken || _rigidbody.IsKinematic || !IsLyingOver() || _rigidbody.Velocity.Length() > _stillSpeed)
+        if (_car.IsBroken || _rigidbody.IsKinematic)
         {
             _lyingTime = 0f;
+            ResetWedged();
             return;
         }
-        _lyingTime += dt;
-        if (_lyingTime >= _waitSeconds) Begin();
+        if (!IsLyingOver() || _rigidbody.Velocity.Length() > _stillSpeed) _lyingTime = 0f;
+        else _lyingTime += dt;
+        if (_lyingTime >= _waitSeconds)
+        {
+            Begin(Transform.Position);
+            return;
+        }
+        WatchWedged(dt);
+    }
+
+    /// <summary>Seconds the car has been driven without getting anywhere.</summary>
+    internal float WedgedTime => _wedgedTime;
+
+    private void ResetWedged()
+    {
+        _wedgedAnchor = Transform.Position;
+        _wedgedTime = 0f;
+        _wedgedDrivenTime = 0f;
+    }
+
+    private void WatchWedged(float dt)
+    {
+        if (IsLyingOver() || Vector3.Distance(Transform.Position, _wedgedAnchor) > _wedgedDistance)
+        {
+            ResetWedged();
+            return;
+        }
+        // Standing braked, or with the stick let go, is the driver's choice: it only counts towards the wait, and a
+        // car is freed only while it is asked to go.
+        var control = _car._control;
+        var driven = control.Alive() && control.Vertical != 0f && !(control.Braking > 0f);
+        _wedgedTime += dt;
+        if (driven) _wedgedDrivenTime += dt;
+        if (driven && _wedgedTime >= _wedgedSeconds && _wedgedDrivenTime >= _wedgedDrivenSeconds) Begin(FreeSpot(control.Vertical > 0f ? 180f : 0f));
+    }
+
+    /// <summary>
+    /// Where the car's origin goes to get free: the way round it with the most room, up to the freeing distance; of
+    /// ways with as much room, the one nearest to straight back from where it was pushing.
+    /// </summary>
+    private Vector3 FreeSpot(float away)
+    {
+        if (_obstacleMask < 0) _obstacleMask = LayerMask.GetMask(_obstacleLayers);
+        var middle = Transform.Position + Vector3.Transform(new Vector3(0f, _middleHeight, 0f), Transform.Rotation);
+        var bestDirection = Vector3.Zero;
+        var bestRoom = 0f;
+        var reach = _freeingDistance + FreeingProbeRadius * 2f;
+        for (var i = 0; i < FreeingDirections; i++)
+        {
+            // 0, +45°, −45°, +90°, … from the way away from the push.
+            var turn = (i + 1) / 2 * (i % 2 == 1 ? 1f : -1f) * 360f / FreeingDirections;
+            var angle = (away + turn) * MathF.PI / 180f;
+            var direction = Vector3.Transform(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), Transform.Rotation) with { Y = 0f };
+            if (direction.LengthSquared() < 1e-6f) continue;
+            direction = Vector3.Normalize(direction);
+            var room = Physics.SphereCast(middle, FreeingProbeRadius, direction, out var hit, reach, _obstacleMask, QueryTriggerInteraction.Ignore)
+                ? hit.Distance
+                : reach;
+            if (room <= bestRoom + 0.1f) continue;
+            bestRoom = room;
+            bestDirection = direction;
+        }
+        return Transform.Position + bestDirection * MathF.Min(bestRoom, _freeingDistance);
     }
 
     private bool IsLyingOver() => Vectors.Angle(Transform.Up, Vector3.UnitY) > _tiltAngle;
 
-    private void Begin()
+    /// <summary>Starts lifting the car to stand upright over a point on the ground near <paramref name="to"/>.</summary>
+    private void Begin(Vector3 to)
     {
         var rotation = Transform.Rotation;
         _fromRotation = rotation;
         _toRotation = Rotation.LookRotation(Heading(rotation), Vector3.UnitY);
         _fromMiddle = Transform.Position + Vector3.Transform(new Vector3(0f, _middleHeight, 0f), rotation);
-        var ground = GroundUnder(_fromMiddle);
-        _toMiddle = new Vector3(_fromMiddle.X, ground + _dropHeight + _middleHeight, _fromMiddle.Z);
+        var target = to + Vector3.UnitY * _middleHeight;
+        var ground = GroundUnder(target);
+        _toMiddle = new Vector3(target.X, ground + _dropHeight + _middleHeight, target.Z);
         _rigidbody.SetKinematic(true, keepVelocity: false);
         _elapsed = 0f;
         _lyingTime = 0f;
+        ResetWedged();
     }
 
     /// <summary>The way the car faces along the ground: its nose, or, standing on its nose or tail, its roof.</summary>
@@ -108,5 +197,6 @@ public sealed class CarRighting : Behaviour
         // Let go at rest: it drops the last few centimetres onto its wheels.
         _elapsed = -1f;
         _rigidbody.SetKinematic(false, keepVelocity: false);
+        ResetWedged();
     }
 }
