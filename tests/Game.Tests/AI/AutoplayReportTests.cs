@@ -43,6 +43,8 @@ public sealed class AutoplayReportTests
         Assert.Equal(0.5, summary.WinShare);
         Assert.Equal((6.5, 1, 11), summary.KillsPerLevel[CarColor.Yellow]);
         Assert.Equal(6.5, summary.LongestStandstill[CarColor.Yellow]);
+        Assert.Equal((12, 1), (summary.CarLevels, summary.StuckCarLevels));
+        Assert.Contains("| longest standstill yellow 6.5 s red 2.3 s blue 0.5 s | stuck over 5 s in 1 of 12 car-levels |", summary.ToString());
         Assert.StartsWith("4 levels: yellow won 2 (50 %), crashed 1 | kills per level yellow 6.5 (1-11) red 5.0 (2-8) blue 5.8 (3-10)", summary.ToString());
     }
 }

@@ -20,7 +20,17 @@ public sealed class AutoplaySummary
             Wrecked[color] = results.Count(r => r.Wrecked.Contains(color));
         }
         Seconds = results.Sum(static r => r.Seconds);
+        CarLevels = results.Sum(static r => r.LongestStandstill.Count);
+        StuckCarLevels = results.Sum(static r => r.LongestStandstill.Count(static s => s.Seconds > StuckSeconds));
     }
+
+    /// <summary>A car that stands within a metre of one spot for longer than this in a level counts as stuck in it.</summary>
+    public const double StuckSeconds = 5;
+
+    /// <summary>Cars times levels, and how many of those a car was stuck in.</summary>
+    public int CarLevels { get; }
+
+    public int StuckCarLevels { get; }
 
     public int Levels { get; }
     public int Wins { get; }
@@ -43,6 +53,7 @@ public sealed class AutoplaySummary
         }
         b.Append(" | longest standstill");
         foreach (var color in Colors) b.Append(inv, $" {AutoplayLevelResult.Name(color)} {LongestStandstill[color]:0.0} s");
+        b.Append(inv, $" | stuck over {StuckSeconds:0} s in {StuckCarLevels} of {CarLevels} car-levels");
         if (Wrecked.Values.Any(static n => n > 0))
         {
             b.Append(" | bots wrecked");
