@@ -60,8 +60,12 @@ public class StreetsBenchmarks
             else game.TryStartByKey();
         }
         foreach (var car in CarSpawner.Instances)
-            if (!car.IsYours)
-                car._control = car.SceneObject.AddComponent<Held>();
+        {
+            if (car.IsYours) continue;
+            car._control = car.SceneObject.AddComponent<Held>();
+            // Its driver would count itself stuck, held there, and back out time after time.
+            car.GetComponent<CarAIControl>()!.Enabled = false;
+        }
         // The cars fill their zones up to the limit; then five walkers go down for good.
         for (var i = 0; i < 60 * 20; i++) _loop.Step(Frame);
         var bot = CarSpawner.Instances.First(static c => !c.IsYours);

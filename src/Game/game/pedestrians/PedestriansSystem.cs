@@ -13,6 +13,9 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private static int Count => Pedestrian.Count;
 
+    // The wait holds no state of its own: one serves every tick.
+    private static readonly SecondsWait OneSecond = Wait.Seconds(1f);
+
     /// <summary>The living walkers of a zone (the list itself: read it, do not change it).</summary>
     public List<Pedestrian> Get(WorldZone zone) => _pedestrians[zone];
 
@@ -28,7 +31,7 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         yield return null;
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             if (Count < _maxCount) CreateNew();
         }
     }

@@ -196,7 +196,7 @@ public sealed class CarAIControl : CarControl
 
     private void GiveUpTarget()
     {
-        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= TargetHitHandler;
         UpdateTarget(true);
         _cantHitTargetTime = 0f;
     }
@@ -204,7 +204,7 @@ public sealed class CarAIControl : CarControl
     protected override void OnDestroy()
     {
         // A walker outlives the car: its hits must not reach a removed driver.
-        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= OnTargetHit;
+        if (_targetPedestrian is not null) _targetPedestrian.ReciveDamageEvent -= TargetHitHandler;
         _targetPedestrian = null;
     }
 
@@ -222,7 +222,7 @@ public sealed class CarAIControl : CarControl
             if (candidate is not null)
             {
                 _targetPedestrian = candidate;
-                candidate.ReciveDamageEvent += OnTargetHit;
+                candidate.ReciveDamageEvent += TargetHitHandler;
                 return true;
             }
         }
@@ -260,6 +260,11 @@ public sealed class CarAIControl : CarControl
         if (first is null) return null;
         return first == _targetPedestrian && second is not null ? second : first;
     }
+
+    // One handler for every subscription: a new target costs no new delegate.
+    private Action<Car> TargetHitHandler => _targetHitHandler ??= OnTargetHit;
+
+    private Action<Car>? _targetHitHandler;
 
     private void OnTargetHit(Car car)
     {
