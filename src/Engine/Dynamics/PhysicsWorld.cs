@@ -338,6 +338,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         body.Orientation = Jx.J(t.Rotation);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        if (rb.SleepThreshold != Rigidbody.DefaultSleepThreshold || rb.SleepDelay != Rigidbody.DefaultSleepDelay) SleepSettingsChanged(rb);
         if (!rb.IsKinematic)
         {
             body.Velocity = Jx.J(rb.StoredVelocity);
@@ -415,6 +416,13 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             rb.PreviousRotation = rb.CurrentRotation = rb.Transform.Rotation;
         }
         rb.MassDirty = true;
+    }
+
+    internal void SleepSettingsChanged(Rigidbody rb)
+    {
+        if (rb.JBody is not { } body) return;
+        body.DeactivationThreshold = (rb.SleepThreshold, rb.SleepThreshold);
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
     }
 
     internal void ConstraintsChanged(Rigidbody rb)

@@ -235,6 +235,37 @@ public sealed class Rigidbody : Component
         }
     }
 
+    private float _sleepThreshold = DefaultSleepThreshold;
+    private float _sleepDelay = DefaultSleepDelay;
+
+    internal const float DefaultSleepThreshold = 0.316f;
+    internal const float DefaultSleepDelay = 1f;
+
+    /// <summary>
+    /// Below this speed (m/s, and rad/s of turning) a simulated body may fall asleep, once it and everything joined to
+    /// or resting on it have stayed below their thresholds for their <see cref="SleepDelay"/>.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = MathF.Max(0f, value);
+            World?.SleepSettingsChanged(this);
+        }
+    }
+
+    /// <summary>Seconds a body must stay below its <see cref="SleepThreshold"/> before it may fall asleep.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = MathF.Max(0f, value);
+            World?.SleepSettingsChanged(this);
+        }
+    }
+
     public bool IsSleeping => JBody is not null && !JBody.IsActive;
 
     /// <summary>Puts the body to sleep at the next step.</summary>

@@ -307,4 +307,29 @@ public class BodyTests
         Assert.False(box.IsSleeping);
         Assert.True(box.Transform.Position.Z > 0.1f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.2f)]
+    public void ABodyAtRestFallsAsleepAfterItsSleepDelayAndWakesWhenStruck(float delay)
+    {
+        var loop = NewScene();
+        Ground();
+        // Resting on the ground from the start.
+        var box = Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        box.SleepDelay = delay;
+        Assert.Equal(delay, box.SleepDelay);
+        var still = 0f;
+        while (!box.IsSleeping && still < 3f)
+        {
+            loop.Steps(1);
+            still += Step;
+        }
+        Assert.True(box.IsSleeping);
+        Assert.InRange(still, delay - Step, delay + 0.25f);
+        box.AddForce(new Vector3(0, 0, 5f), ForceMode.VelocityChange);
+        loop.Steps(2);
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Velocity.Z > 3f);
+    }
 }

@@ -10,6 +10,9 @@ using ZorvikGames;
 /// </summary>
 public static class PedestrianBuilder
 {
+    /// <summary>Seconds a fallen body must lie still before it sleeps.</summary>
+    public const float RagdollSleepDelay = 0.3f;
+
     /// <summary>
     /// Radius of the walker's capsule, and how far the car-hit trigger reaches beyond it: far enough that a car coming
     /// up onto the sidewalk between the lamps catches a walker on the kerb side of the walking strip.
@@ -40,6 +43,9 @@ public static class PedestrianBuilder
         PedestrianBody.Dress(skeleton, kind);
         // The ragdoll goes on before the animator so both see the rest pose.
         var ragdoll = RagdollBuilder.Build(Bones(skeleton), kind.Mass, Layers.NameToLayer("Ragdoll"));
+        // A body come to rest in the street goes to sleep at once: it lies there seconds more, dead or stunned, and
+        // every second awake is a full solve of eleven limbs.
+        foreach (var body in ragdoll.Bodies) body.SleepDelay = RagdollSleepDelay;
         var animator = root.AddComponent<Animator>();
         animator.Controller = PedestrianAnimations.For(p);
         animator.Skeleton = skeleton;
