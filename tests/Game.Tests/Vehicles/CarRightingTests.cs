@@ -119,6 +119,36 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, Rotation.Yaw(car.Transform.Rotation))) < 5f, "keeps its heading");
     }
 
+    [Fact]
+    public void ACarBeachedOnABlockWithItsWheelsInTheAirIsSetDownBesideIt()
+    {
+        var block = new SceneObject("Planter") { Layer = Layers.NameToLayer("CarObstacle") };
+        block.Transform.Position = new Vector3(0f, 0.35f, 0f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.7f, 1.6f);
+        var car = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
+        var control = Script(car);
+        var righting = car.GetComponent<CarRighting>()!;
+        Step(2);
+        StartRun();
+        control.V = 1f;
+        Seconds(1f);
+        var wheels = car._frontWheelColliders.Concat(car._rearWheelColliders).ToArray();
+        Assert.True(wheels.Count(w => w.IsGrounded) < 4, "rests on the block");
+        var freed = false;
+        for (var i = 0; i < 200 && !freed; i++)
+        {
+            Step();
+            freed = righting.IsRighting;
+        }
+        Assert.True(freed);
+        control.V = 0f;
+        control.B = 1f;
+        Seconds(1.5f);
+        output.WriteLine($"set down at {car.Transform.Position}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, $"{w.Name} off the ground"));
+        Assert.True(car.Transform.Position.Y < 0.2f, $"on the road ({car.Transform.Position})");
+    }
+
     [Theory]
     [InlineData(0f, 1f)] // braked
     [InlineData(0f, 0f)] // stick let go

@@ -38,9 +38,9 @@ public sealed class CarRighting : Behaviour
     /// Seconds a car may stand without getting <see cref="_wedgedDistance"/> from one spot, and of those how many it
     /// must have been driven, before it is lifted free.
     /// </summary>
-    internal float _wedgedSeconds = 3f;
+    internal float _wedgedSeconds = 2.8f;
 
-    internal float _wedgedDrivenSeconds = 2f;
+    internal float _wedgedDrivenSeconds = 1.4f;
 
     internal float _wedgedDistance = 1f;
 
@@ -49,7 +49,7 @@ public sealed class CarRighting : Behaviour
 
     internal string[] _obstacleLayers = ["CarObstacle", "CarCrashableObstacle"];
 
-    private const float FreeingProbeRadius = 1.1f;
+    private const float FreeingProbeRadius = 1f;
     private const int FreeingDirections = 8;
 
     private Vector3 _wedgedAnchor;
@@ -121,33 +121,51 @@ public sealed class CarRighting : Behaviour
     }
 
     /// <summary>
-    /// Where the car's origin goes to get free: the way round it with the most room, up to the freeing distance; of
-    /// ways with as much room, the one nearest to straight back from where it was pushing.
+    /// Where the car's origin goes to get free: the nearest spot round it, in rings of growing distance, where a car
+    /// standing on the ground touches no obstacle; in each ring the way nearest to straight back from where it was
+    /// pushing comes first. A car sitting on an obstacle is thereby set down beside it.
     /// </summary>
     private Vector3 FreeSpot(float away)
     {
         if (_obstacleMask < 0) _obstacleMask = LayerMask.GetMask(_obstacleLayers);
-        var middle = Transform.Position + Vector3.Transform(new Vector3(0f, _middleHeight, 0f), Transform.Rotation);
-        var bestDirection = Vector3.Zero;
-        var bestRoom = 0f;
-        var reach = _freeingDistance + FreeingProbeRadius * 2f;
-        for (var i = 0; i < FreeingDirections; i++)
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var heading = Heading(rotation);
+        foreach (var distance in FreeingRings)
         {
-            // 0, +45°, −45°, +90°, … from the way away from the push.
-            var turn = (i + 1) / 2 * (i % 2 == 1 ? 1f : -1f) * 360f / FreeingDirections;
-            var angle = (away + turn) * MathF.PI / 180f;
-            var direction = Vector3.Transform(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), Transform.Rotation) with { Y = 0f };
-            if (direction.LengthSquared() < 1e-6f) continue;
-            direction = Vector3.Normalize(direction);
-            var room = Physics.SphereCast(middle, FreeingProbeRadius, direction, out var hit, reach, _obstacleMask, QueryTriggerInteraction.Ignore)
-                ? hit.Distance
-                : reach;
-            if (room <= bestRoom + 0.1f) continue;
-            bestRoom = room;
-            bestDirection = direction;
+            for (var i = 0; i < FreeingDirections; i++)
+            {
+                // 0, +45°, −45°, +90°, … from the way away from the push.
+                var turn = (i + 1) / 2 * (i % 2 == 1 ? 1f : -1f) * 360f / FreeingDirections;
+                var angle = (away + turn) * MathF.PI / 180f;
+                var direction = Vector3.Transform(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), rotation) with { Y = 0f };
+                if (direction.LengthSquared() < 1e-6f) continue;
+                var spot = origin + Vector3.Normalize(direction) * (distance * _freeingDistance);
+                var middle = spot with { Y = GroundUnder(spot + Vector3.UnitY * _middleHeight) + _middleHeight + _dropHeight };
+                if (IsClear(middle, heading)) return spot;
+            }
         }
-        return Transform.Position + bestDirection * MathF.Min(bestRoom, _freeingDistance);
+        return origin;
     }
+
+    /// <summary>Whether a car standing there, its middle at <paramref name="middle"/>, would touch no obstacle from nose to tail.</summary>
+    private bool IsClear(Vector3 middle, Vector3 heading)
+    {
+        for (var k = -1; k <= 1; k++)
+        {
+            var at = middle + heading * (k * FreeingProbeSpacing);
+            if (Physics.OverlapSphereNonAlloc(at, FreeingProbeRadius, _overlaps, _obstacleMask, QueryTriggerInteraction.Ignore) > 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Three spheres this far apart along the car cover it from nose to tail.</summary>
+    private const float FreeingProbeSpacing = 1.5f;
+
+    /// <summary>The rings searched for room, as shares of the freeing distance.</summary>
+    private static readonly float[] FreeingRings = [1f, 1.6f, 2.4f];
+
+    private readonly Collider[] _overlaps = new Collider[1];
 
     private bool IsLyingOver() => Vectors.Angle(Transform.Up, Vector3.UnitY) > _tiltAngle;
 
