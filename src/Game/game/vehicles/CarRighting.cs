@@ -112,12 +112,27 @@ public sealed class CarRighting : Behaviour
             return;
         }
         // Standing braked, or with the stick let go, is the driver's choice: it only counts towards the wait, and a
-        // car is freed only while it is asked to go.
-        var control = _car._control;
-        var driven = control.Alive() && control.Vertical != 0f && !(control.Braking > 0f);
+        // car is freed only while it is asked to go. What the driver asks is read off the wheels, not the control,
+        // whose every read the car itself makes in its own order.
+        var drive = Drive();
         _wedgedTime += dt;
-        if (driven) _wedgedDrivenTime += dt;
-        if (driven && _wedgedTime >= _wedgedSeconds && _wedgedDrivenTime >= _wedgedDrivenSeconds) Begin(FreeSpot(control.Vertical > 0f ? 180f : 0f));
+        if (drive != 0f) _wedgedDrivenTime += dt;
+        if (drive != 0f && _wedgedTime >= _wedgedSeconds && _wedgedDrivenTime >= _wedgedDrivenSeconds) Begin(FreeSpot(drive > 0f ? 180f : 0f));
+    }
+
+    /// <summary>The motor's demand on the wheels: positive forwards, negative backwards, 0 when braked or idle.</summary>
+    private float Drive()
+    {
+        var torque = 0f;
+        foreach (var wheels in (ReadOnlySpan<WheelCollider[]>)[_car._frontWheelColliders, _car._rearWheelColliders])
+        {
+            foreach (var wheel in wheels)
+            {
+                if (wheel.BrakeTorque > 0f) return 0f;
+                torque += wheel.MotorTorque;
+            }
+        }
+        return torque;
     }
 
     /// <summary>
