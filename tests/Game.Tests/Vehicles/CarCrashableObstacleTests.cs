@@ -69,6 +69,75 @@ public sealed class CarCrashableObstacleTests : PedestrianScene
         Assert.True(body.Velocity.Length() > 1f || moved.Length() > 10f, $"the bin lies still at {bin.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(CrashableKind.Cone, 16f)]
+    [InlineData(CrashableKind.Cone, 24f)]
+    [InlineData(CrashableKind.Barrel, 22f)]
+    [InlineData(CrashableKind.Sign, 16f)]
+    [InlineData(CrashableKind.Bin, 10f)]
+    [InlineData(CrashableKind.Bin, 16f)]
+    [InlineData(CrashableKind.Bin, 22f)]
+    [InlineData(CrashableKind.Fence, 16f)]
+    [InlineData(CrashableKind.Hydrant, 16f)]
+    [InlineData(CrashableKind.Hydrant, 22f)]
+    [InlineData(CrashableKind.Bench, 16f)]
+    [InlineData(CrashableKind.Bench, 24f)]
+    [InlineData(CrashableKind.PostBox, 22f)]
+    [InlineData(CrashableKind.FlowerTub, 16f)]
+    [InlineData(CrashableKind.FlowerTub, 24f)]
+    public void AStreetObjectHitAtSpeedGoesOffAndTheCarStaysOnItsWheels(CrashableKind kind, float speed)
+    {
+        // A little off the car's middle line, where a bin ends up under the front corner.
+        var at = new Vector3(0.6f, 0f, 12f);
+        var o = Scene.Build(() => CrashableBuilder.Build(null, kind, at, 0f, new CrashableKit()).SceneObject).GetComponent<CarCrashableObstacle>()!;
+        var car = CarAtSpeed(speed);
+        var lowest = 1f;
+        var highest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, car.Transform.Up.Y);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True(o._isCrashed);
+        Assert.True(lowest > 0.95f && highest < 0.3f, $"the car was thrown: tilted to {lowest:0.00}, lifted to {highest:0.00} m");
+        Assert.True(Vector3.Distance(o.Transform.Position, at) > 2f, $"the {kind} stayed at {o.Transform.Position}");
+        // Light things are let through by the car that struck them; heavy ones it goes on pushing.
+        Assert.Equal(CrashableShapes.Mass(kind) < CrashableBuilder.LightMass, o._letStrikerThrough);
+    }
+
+    [Fact]
+    public void ALightObjectLetsOnlyTheCarThatStruckItThroughAndAnotherCarStillShovesIt()
+    {
+        var bin = Bin();
+        var striker = CarAtSpeed(14f);
+        UntilCrashed(bin);
+        Seconds(1.5f);
+        // The striker is taken back and sent through where the bin lies: it passes without touching it.
+        var lying = bin.Transform.Position;
+        Place(striker, lying with { Y = 0.05f } - Vector3.UnitZ * 6f, 8f);
+        Seconds(1.5f);
+        Assert.True(Vector3.Distance(bin.Transform.Position, lying) < 0.3f, $"the striker shoved it again, to {bin.Transform.Position}");
+        Assert.True(striker.Transform.Position.Z > lying.Z + 3f, "the striker did not get past");
+
+        // Another car does not pass through it.
+        striker.Transform.Position += Vector3.UnitX * 30f;
+        Place(striker, striker.Transform.Position, 0f);
+        var other = Spawn(CarTemplates.Red, lying with { Y = 0.05f } - Vector3.UnitZ * 6f);
+        Script(other);
+        other._rigidbody.Velocity = Vector3.UnitZ * 8f;
+        Seconds(1.5f);
+        Assert.True(Vector3.Distance(bin.Transform.Position, lying) > 1f, $"the second car passed through it at {bin.Transform.Position}");
+    }
+
+    private static void Place(Car car, Vector3 at, float speed)
+    {
+        car._rigidbody.Position = at;
+        car._rigidbody.Rotation = Quaternion.Identity;
+        car._rigidbody.Velocity = Vector3.UnitZ * speed;
+        car._rigidbody.AngularVelocity = Vector3.Zero;
+    }
+
     [Fact]
     public void AWalkerThroughItDoesNotKnockItOver()
     {

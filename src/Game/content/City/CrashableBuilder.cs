@@ -16,6 +16,9 @@ public static class CrashableBuilder
     private static readonly Color PostRed = Color.FromHex("#D2302C");
     private static readonly Color Tub = Color.FromHex("#9C6A3E");
 
+    /// <summary>Objects below this mass are debris a car's wheels roll over; heavier ones it pushes along.</summary>
+    public const float LightMass = 100f;
+
     /// <summary>Places one street object standing at <paramref name="foot"/> (local to the parent), facing <paramref name="heading"/>.</summary>
     public static CarCrashableObstacle Build(Transform? parent, CrashableKind kind, Vector3 foot, float heading, CrashableKit kit)
     {
@@ -46,6 +49,7 @@ public static class CrashableBuilder
         var crashable = o.AddComponent<CarCrashableObstacle>();
         crashable._colliders = [collider];
         crashable._mass = CrashableShapes.Mass(kind);
+        crashable._letStrikerThrough = crashable._mass < LightMass;
         return crashable;
     }
 
@@ -72,7 +76,7 @@ public static class CrashableBuilder
             case CrashableKind.Sign: Sign(b); break;
             case CrashableKind.Bin: StreetFurniture.Bin(b, Vector3.Zero); break;
             case CrashableKind.Fence: Fence(b); break;
-            case CrashableKind.Hydrant: StreetFurniture.Hydrant(b, Vector3.Zero); break;
+            case CrashableKind.Hydrant: Hydrant(b); break;
             case CrashableKind.Bench: StreetFurniture.Bench(b, [], Vector3.Zero, 0f); break;
             case CrashableKind.PostBox: PostBox(b); break;
             case CrashableKind.FlowerTub: FlowerTub(b); break;
@@ -83,9 +87,10 @@ public static class CrashableBuilder
     {
         var s = CrashableShapes.Size(CrashableKind.Cone);
         b.Box(Vector3.Zero, new Vector3(s.X, 0.05f, s.Z), Orange, withBottom: true);
-        b.Cylinder(Vector3.UnitY * 0.05f, 0.16f, s.Y - 0.05f, Orange, 10, CrashableShapes.TopRadius(CrashableKind.Cone));
+        // A blunt top: a sharp one slips under a car's front and lifts it.
+        b.Cylinder(Vector3.UnitY * 0.05f, 0.17f, s.Y - 0.05f, Orange, 10, 0.1f);
         // The white band sits a hair outside the cone's surface at its height.
-        b.Cylinder(Vector3.UnitY * 0.33f, 0.112f, 0.14f, White, 10, 0.086f, topCap: false);
+        b.Cylinder(Vector3.UnitY * 0.33f, 0.146f, 0.14f, White, 10, 0.132f, topCap: false);
     }
 
     private static void Barrel(MeshBatch b)
@@ -139,6 +144,20 @@ public static class CrashableBuilder
                 b.Box(new Vector3(0f, y, z), new Vector3(0.04f, 0.12f, s.Z * 0.88f / stripes), k % 2 == 0 ? Red : White);
             }
         }
+    }
+
+    private static void Hydrant(MeshBatch b)
+    {
+        // Tall enough for a car's front to meet it above the bumper's lower edge, so it is knocked away, not driven over.
+        var s = CrashableShapes.Size(CrashableKind.Hydrant);
+        var dark = CityPalette.Shade(CityPalette.Hydrant, 0.8f);
+        b.Cylinder(Vector3.Zero, s.X * 0.5f, 0.08f, dark, 10);
+        b.Cylinder(Vector3.UnitY * 0.08f, 0.14f, s.Y - 0.3f, CityPalette.Hydrant, 10);
+        b.Cylinder(Vector3.UnitY * (s.Y - 0.22f), 0.17f, 0.08f, dark, 10);
+        b.Cylinder(Vector3.UnitY * (s.Y - 0.14f), 0.15f, 0.1f, CityPalette.Hydrant, 10, 0.08f);
+        b.Cylinder(Vector3.UnitY * (s.Y - 0.04f), 0.04f, 0.04f, dark, 6);
+        b.Box(Vector3.UnitY * (s.Y * 0.5f - 0.02f), new Vector3(s.X - 0.02f, 0.11f, 0.11f), dark);
+        b.Box(new Vector3(0f, s.Y * 0.5f - 0.04f, 0.1f), new Vector3(0.13f, 0.15f, 0.12f), dark);
     }
 
     private static void PostBox(MeshBatch b)

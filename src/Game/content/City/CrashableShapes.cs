@@ -7,15 +7,15 @@ public static class CrashableShapes
 {
     private static readonly Shape[] Table =
     [
-        new(CrashableKind.Cone, "cone", new Vector3(0.4f, 0.75f, 0.4f), 4f, Round: true, TopRadius: 0.05f, Bounce: 0.3f),
+        new(CrashableKind.Cone, "cone", new Vector3(0.4f, 0.75f, 0.4f), 4f, Round: true, TopRadius: 0.12f, Bounce: 0.3f),
         new(CrashableKind.Barrel, "barrel", new Vector3(0.6f, 0.95f, 0.6f), 12f, Round: true, Bounce: 0.3f),
         new(CrashableKind.Sign, "sign", new Vector3(0.7f, 1.05f, 0.55f), 8f),
         new(CrashableKind.Bin, "bin", new Vector3(0.58f, 0.93f, 0.58f), 18f, Round: true),
         new(CrashableKind.Fence, "fence", new Vector3(0.5f, 1.05f, 2.2f), 22f),
-        new(CrashableKind.Hydrant, "hydrant", new Vector3(0.4f, 0.67f, 0.4f), 70f, Round: true, Friction: 0.8f),
+        new(CrashableKind.Hydrant, "hydrant", new Vector3(0.42f, 0.9f, 0.42f), 45f, Round: true, Friction: 0.8f),
         new(CrashableKind.Bench, "bench", new Vector3(1.8f, 0.95f, 0.55f), 90f, Friction: 0.9f),
-        new(CrashableKind.PostBox, "postbox", new Vector3(0.62f, 1.4f, 0.62f), 260f, Round: true, Friction: 0.9f),
-        new(CrashableKind.FlowerTub, "flowertub", new Vector3(1.1f, 0.75f, 1.1f), 420f, Friction: 1f),
+        new(CrashableKind.PostBox, "postbox", new Vector3(0.62f, 1.4f, 0.62f), 95f, Round: true, Friction: 0.9f),
+        new(CrashableKind.FlowerTub, "flowertub", new Vector3(1.1f, 1f, 1.1f), 420f, Friction: 1f),
     ];
 
     public static Vector3 Size(CrashableKind kind) => Table[(int)kind].Size;

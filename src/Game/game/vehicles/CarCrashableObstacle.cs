@@ -12,10 +12,22 @@ public sealed class CarCrashableObstacle : Behaviour
     internal const float SinkSeconds = 12f;
     internal const float SinkHeight = -4f;
 
+    /// <summary>Contact reports from the car that knocked it over (a step or two) after which a light object lets that car through.</summary>
+    internal const int StrikeSteps = 2;
+
     internal Collider[] _colliders = [];
     internal float _mass = 10f;
     internal Rigidbody? _rigidbody;
     internal bool _isCrashed;
+
+    /// <summary>
+    /// Light enough for a car to roll over: once it has been struck it no longer collides with the car that struck it,
+    /// which would otherwise pin it to the road under its front and be thrown into the air off it.
+    /// </summary>
+    internal bool _letStrikerThrough;
+
+    private Car? _striker;
+    private int _strikeSteps;
 
     private Action? _endDanger;
     private Action? _hide;
@@ -29,8 +41,29 @@ public sealed class CarCrashableObstacle : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (_isCrashed || other.IsTrigger) return;
-        if (other.GetComponentInParent<Car>() is null) return;
+        var car = other.GetComponentInParent<Car>();
+        if (car is null) return;
+        _striker = car;
         Crash();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Struck(collision.Collider);
+
+    protected override void OnCollisionStay(Collision collision) => Struck(collision.Collider);
+
+    private void Struck(Collider other)
+    {
+        if (!_letStrikerThrough || _striker is null || _strikeSteps < 0) return;
+        if (!_striker.Alive())
+        {
+            _striker = null;
+            return;
+        }
+        if (other.GetComponentInParent<Car>() != _striker || ++_strikeSteps < StrikeSteps) return;
+        _strikeSteps = -1;
+        foreach (var mine in _colliders)
+        foreach (var its in _striker.AllColliders)
+            if (mine.Alive() && its.Alive()) Physics.IgnoreCollision(mine, its);
     }
 
     private void Crash()
