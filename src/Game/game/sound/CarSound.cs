@@ -93,7 +93,7 @@ public sealed class CarSound : Behaviour
         var engine = VoiceParams.At(position, paused ? 0f : _engineVolume * (0.6f + 0.4f * _load), _pitch);
         if (!audio.Set(_engine, engine)) _engine = audio.PlayLoop(bank.Engine, bank.EngineKind, engine);
 
-        var skid = paused ? 0f : Squeal(speed);
+        var skid = paused ? 0f : Squeal(_car.VelocityAbs);
         // A squeal starts at once and dies away a little more slowly.
         _skid = Follow(_skid, skid, dt, skid > _skid ? 30f : 7f);
         if (_skid > 0.03f)

@@ -28,6 +28,9 @@ public static class GameSounds
 
     private static IAudio Audio => EngineServices.Audio;
 
+    /// <summary>Seconds of real time, for the coin streak (tests give their own clock).</summary>
+    internal static Func<double> Clock { get; set; } = static () => Time.RealElapsedAsDouble;
+
     /// <summary>A window bursting.</summary>
     public static VoiceHandle Glass(Vector3 position) =>
         Bank is { } b ? Audio.Play(b.Glass, b.GlassKind, VoiceParams.At(position, 0.75f, Vary(0.1f))) : VoiceHandle.None;
@@ -71,8 +74,9 @@ public static class GameSounds
     public static VoiceHandle CoinCounted()
     {
         if (Bank is not { } b) return VoiceHandle.None;
-        var now = Time.RealElapsedAsDouble;
-        _coinStreak = now - _lastCoin <= CoinStreakGap ? Math.Min(_coinStreak + 1, 8) : 0;
+        var now = Clock();
+        var gap = now - _lastCoin;
+        _coinStreak = gap >= 0 && gap <= CoinStreakGap ? Math.Min(_coinStreak + 1, 8) : 0;
         _lastCoin = now;
         return Audio.Play(b.CoinCounted, b.CoinKind, VoiceParams.Flat(0.5f, 1f + 0.04f * _coinStreak));
     }
