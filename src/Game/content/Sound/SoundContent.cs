@@ -20,8 +20,8 @@ public static class SoundContent
         GameSounds.Bank = Bank;
         var sound = car.SceneObject.AddComponent<CarSound>();
         sound._car = car;
-        sound._engineVolume = isPlayer ? 0.45f : 0.28f;
-        sound._screechVolume = isPlayer ? 0.6f : 0.45f;
+        sound._engineVolume = isPlayer ? 0.75f : 0.5f;
+        sound._screechVolume = isPlayer ? 0.75f : 0.6f;
         return sound;
     }
 

@@ -13,8 +13,8 @@ public sealed class CarSound : Behaviour
     public const float ImpactInterval = 0.08f;
 
     internal Car _car = null!;
-    internal float _engineVolume = 0.45f;
-    internal float _screechVolume = 0.6f;
+    internal float _engineVolume = 0.75f;
+    internal float _screechVolume = 0.75f;
 
     private VoiceHandle _engine;
     private VoiceHandle _screech;

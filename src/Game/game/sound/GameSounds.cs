@@ -48,7 +48,7 @@ public static class GameSounds
     {
         if (Bank is not { } b || !(speed >= MinImpactSpeed)) return VoiceHandle.None;
         var k = ImpactStrength(speed);
-        return Audio.Play(b.Impact, b.ImpactKind, VoiceParams.At(position, 0.25f + 0.75f * k, (1.12f - 0.3f * k) * Vary(0.06f)));
+        return Audio.Play(b.Impact, b.ImpactKind, VoiceParams.At(position, 0.35f + 0.65f * k, (1.12f - 0.3f * k) * Vary(0.06f)));
     }
 
     /// <summary>0 at <see cref="MinImpactSpeed"/>, 1 at <see cref="FullImpactSpeed"/> and above.</summary>
@@ -105,7 +105,7 @@ public static class GameSounds
 
     /// <summary>Starts the city's background loop.</summary>
     public static VoiceHandle Ambience() =>
-        Bank is { } b ? Audio.PlayLoop(b.Ambience, b.AmbienceKind, VoiceParams.Flat(0.45f)) : VoiceHandle.None;
+        Bank is { } b ? Audio.PlayLoop(b.Ambience, b.AmbienceKind, VoiceParams.Flat(0.4f)) : VoiceHandle.None;
 
     /// <summary>A pitch factor within ±<paramref name="amount"/>, so repeated sounds do not sound the same.</summary>
     private static float Vary(float amount) => 1f + amount * _variation.Next();
