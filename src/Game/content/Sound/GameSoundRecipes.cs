@@ -145,11 +145,11 @@ public static class GameSoundRecipes
         for (var n = 0; n < s.Length; n++)
         {
             var t = n / (float)Rate;
-            crack[n] = noise.Next() * (Synth.Envelope(t, 0.0005f, 0.025f) + 0.2f * Synth.Envelope(t, 0.001f, 0.15f));
+            crack[n] = noise.Next() * (Synth.Envelope(t, 0.0005f, 0.012f) + 0.25f * Synth.Envelope(t, 0.001f, 0.2f));
         }
         Biquad.HighPass(2800f, 0.7f, Rate).Process(crack);
-        Synth.Add(s, crack, 0, 1f);
-        AddShards(s, ref noise, 42, 0.65f, 2500f, 7500f, 0.5f);
+        Synth.Add(s, crack, 0, 0.6f);
+        AddShards(s, ref noise, 60, 0.7f, 2200f, 8000f, 1.1f);
         return new SoundClip("glass", Synth.FadeEdges(Synth.Normalize(s, 0.8f), Rate, outSeconds: 0.05f));
     }
 

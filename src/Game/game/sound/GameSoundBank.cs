@@ -20,7 +20,7 @@ public sealed class GameSoundBank
     public required SoundClip Click { get; init; }
     public required SoundClip Ambience { get; init; }
 
-    public SoundKind EngineKind { get; } = new("Engine", 4);
+    public SoundKind EngineKind { get; } = new("Engine", 6);
     public SoundKind ScreechKind { get; } = new("Screech", 3);
     public SoundKind ImpactKind { get; } = new("Impact", 4);
     public SoundKind GlassKind { get; } = new("Glass", 3);
