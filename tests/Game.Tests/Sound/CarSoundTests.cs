@@ -38,9 +38,21 @@ public sealed class CarSoundTests : VehicleScene
         float[] speeds = [0f, 2f, 5f, 10f, 15f, 20f, 30f];
         var pitches = speeds.Select(s => CarSound.EnginePitchFor(s, load)).ToArray();
         for (var i = 1; i < pitches.Length; i++) Assert.True(pitches[i] > pitches[i - 1], $"{speeds[i]} m/s is not higher than {speeds[i - 1]}");
-        Assert.Equal(0.7f + 0.12f * load, pitches[0], 3);
+        Assert.Equal(0.7f + 0.06f * load, pitches[0], 3);
         Assert.InRange(pitches[^1], 1.9f, 2.35f);
         Assert.Equal(CarSound.EnginePitchFor(12f, load), CarSound.EnginePitchFor(-12f, load));
+    }
+
+    // relative velocity, contact normal → how hard it hits
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0f, 0f, 1f, 10f)]     // head on
+    [InlineData(10f, 0f, 0f, 0f, 0f, 1f, 2f)]       // brushing along a wall
+    [InlineData(6f, 0f, -8f, 0f, 0f, 2f, 9.2f)]     // a glancing blow; the normal need not be of unit length
+    [InlineData(3f, 4f, 0f, 0f, 0f, 0f, 5f)]        // no normal: all of it
+    public void AnImpactCountsTheApproachAlongTheContactNormalAndLittleOfTheSlide(float vx, float vy, float vz, float nx, float ny, float nz, float expected)
+    {
+        var normal = new Vector3(nx, ny, nz);
+        Assert.Equal(expected, CarSound.ImpactSpeed(new Vector3(vx, vy, vz), normal == Vector3.Zero ? null : normal), 3);
     }
 
     [Fact]
@@ -63,7 +75,11 @@ public sealed class CarSoundTests : VehicleScene
             Seconds(0.5f);
             seen.Add((car.VeocityZ, Voice(sound.EngineVoice).Pitch));
         }
-        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i].pitch > seen[i - 1].pitch, $"the note fell as the car sped up: {string.Join(", ", seen)}");
+        // The note climbs with the speed; it may dip a touch where the drive eases off at its best speed (the throttle
+        // adds a little pitch), never more.
+        var all = string.Join(", ", seen);
+        for (var i = 2; i < seen.Count; i += 2) Assert.True(seen[i].pitch > seen[i - 2].pitch, $"the note fell as the car sped up: {all}");
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i].pitch > seen.Take(i).Max(p => p.pitch) * 0.97f, $"the note dipped: {all}");
         Assert.True(seen[^1].speed > 8f);
         Assert.True(seen[^1].pitch > idle.Pitch * 1.6f);
         Assert.True(Voice(sound.EngineVoice).Volume > idle.Volume, "the throttle opens the note up");

@@ -40,10 +40,10 @@ public sealed class CarSound : Behaviour
 
     /// <summary>
     /// Pitch of the engine note at a speed (m/s) and a throttle load (0…1): 0.7 at idle, rising steeply at first and
-    /// levelling off towards 2.2 at high speed; the throttle adds a little.
+    /// levelling off towards 2.2 at high speed; the throttle adds a touch (it mostly opens the volume up).
     /// </summary>
     public static float EnginePitchFor(float speed, float load) =>
-        0.7f + 1.5f * (1f - MathF.Exp(-MathF.Abs(speed) / 14f)) + 0.12f * Math.Clamp(load, 0f, 1f);
+        0.7f + 1.5f * (1f - MathF.Exp(-MathF.Abs(speed) / 14f)) + 0.06f * Math.Clamp(load, 0f, 1f);
 
     /// <summary>How much a wheel's ground hit squeals (0…1): spinning or locked along its path, or sliding sideways at speed.</summary>
     public static float SlipSqueal(float forwardSlip, float sidewaysSlip, float speed)
@@ -88,7 +88,10 @@ public sealed class CarSound : Behaviour
         var speed = MathF.Abs(_car.VeocityZ);
 
         _load = Follow(_load, ThrottleLoad(), dt, 8f);
-        var pitch = EnginePitchFor(speed, _load);
+        // The engine turns with the driven wheels: a wheel spinning faster than the car goes revs it up, part way
+        // (a clutch slips a little too).
+        var rim = RimSpeed();
+        var pitch = EnginePitchFor(rim > speed ? speed + 0.5f * (rim - speed) : speed, _load);
         _pitch = _pitch < 0f ? pitch : Follow(_pitch, pitch, dt, 10f);
         var engine = VoiceParams.At(position, paused ? 0f : _engineVolume * (0.6f + 0.4f * _load), _pitch);
         if (!audio.Set(_engine, engine)) _engine = audio.PlayLoop(bank.Engine, bank.EngineKind, engine);
@@ -123,7 +126,7 @@ public sealed class CarSound : Behaviour
         if (other == _car) return;
         // Two cars meeting both hear it: the one of the lower colour plays it for both.
         if (other is not null && other.Color < _car.Color && other.GetComponent<CarSound>() is not null) return;
-        var speed = collision.RelativeVelocity.Length();
+        var speed = ImpactSpeed(collision);
         var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         if (speed < GameSounds.MinImpactSpeed) return;
         GameSounds.Impact(at, speed);
@@ -131,6 +134,34 @@ public sealed class CarSound : Behaviour
     }
 
     private void OnCrash() => GameSounds.Crash(Transform.Position);
+
+    /// <summary>
+    /// How hard a contact hits: the approach speed along the contact's normal, and a little of the sliding speed, so
+    /// brushing along a wall at speed is a light knock and not a crash.
+    /// </summary>
+    public static float ImpactSpeed(Vector3 relativeVelocity, Vector3? normal)
+    {
+        if (normal is not { } n || n.LengthSquared() < 1e-6f) return relativeVelocity.Length();
+        n = Vector3.Normalize(n);
+        var along = MathF.Abs(Vector3.Dot(relativeVelocity, n));
+        var sliding = (relativeVelocity - Vector3.Dot(relativeVelocity, n) * n).Length();
+        return along + 0.2f * sliding;
+    }
+
+    private static float ImpactSpeed(Collision collision) =>
+        ImpactSpeed(collision.RelativeVelocity, collision.ContactCount > 0 ? collision.GetContact(0).Normal : null);
+
+    /// <summary>The driven wheels' rim speed (m/s), the fastest of them.</summary>
+    private float RimSpeed()
+    {
+        var fastest = 0f;
+        var drive = (int)_car._driveType;
+        if ((drive & 1) != 0) foreach (var wheel in _car._frontWheelColliders) fastest = MathF.Max(fastest, RimSpeed(wheel));
+        if ((drive & 2) != 0) foreach (var wheel in _car._rearWheelColliders) fastest = MathF.Max(fastest, RimSpeed(wheel));
+        return fastest;
+    }
+
+    private static float RimSpeed(WheelCollider wheel) => wheel.Alive() ? MathF.Abs(wheel.AngularVelocity) * wheel.Radius : 0f;
 
     /// <summary>The throttle as a fraction of the engine's power: the motor torque of the wheels that are not braking.</summary>
     private float ThrottleLoad()
