@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Curbside.Desktop;
+using Curbside.Desktop.Audio;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
@@ -132,12 +133,14 @@ public static class Cli
         var ok = true;
         using (window)
         {
+            using var sound = RaylibAudioOutput.TryStart(window.AudioAvailable);
             Scene.Reset();
             FieldInjector.Install();
             Scene.Load(SceneFor(options));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
             Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             var commands = AttachCommands(loop, options);
+            if (sound is not null) loop.FrameEnded += sound.Pump;
             if (options.Autoplay) WatchAutoplay(options, headless: false);
             var frames = 0;
             loop.FrameEnded += () =>

@@ -60,6 +60,7 @@ public static class GameScene
         var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
         // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
         var radar = RadarBuilder.Build(canvas.RectTransform);
+        SoundContent.Build();
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
