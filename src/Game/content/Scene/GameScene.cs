@@ -21,9 +21,10 @@ public static class GameScene
     /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
     /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
+    /// <paramref name="settings"/> are the player's settings (read from the store when none are given).
     /// </summary>
     public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null,
-        bool autoplay = false)
+        bool autoplay = false, GameSettings? settings = null)
     {
         GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
@@ -68,6 +69,10 @@ public static class GameScene
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
 
+        // The pause menu and the settings over everything; after the managers, so its Update follows theirs.
+        settings ??= GameSettings.Load();
+        var pause = PauseLayout.Build(screens, settings);
+
         Autoplay = null;
         if (autoplay)
         {
@@ -84,6 +89,8 @@ public static class GameScene
             Economy = economy,
             Radar = radar.radar,
             RadarAiming = radar.aiming,
+            Settings = settings,
+            Pause = pause,
         };
         Current = parts;
         return parts;

@@ -1,0 +1,117 @@
+using Curbside.Engine.Rendering;
+
+/// <summary>
+/// The desktop frame around the game: the pause menu, the settings screen and the frame-rate display, on a canvas
+/// of their own above the game's, so they draw over every screen and take the touches first. Build it after the
+/// screens and the managers (the pause controller's Update must follow theirs).
+/// </summary>
+public static class PauseLayout
+{
+    public const int SortingOrder = 10;
+    public static readonly Vector2 MenuCardSize = new(440f, 500f);
+    public static readonly Vector2 MenuButtonSize = new(340f, 72f);
+    public const float MenuButtonInterval = 88f;
+    public const float FitMargin = 40f;
+
+    public static PauseParts Build(GameScreens screens, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(screens);
+        ArgumentNullException.ThrowIfNull(settings);
+        var canvas = ScreensLayout.CreateCanvas("Pause Canvas", SortingOrder);
+        var root = canvas.RectTransform;
+
+        var fps = BuildFrameRate(root, settings);
+        var (menu, card, buttons, selection) = BuildMenu(root);
+        var settingsScreen = SettingsScreenBuilder.Build(root, settings, screens.VibrationSwitch);
+
+        var controller = canvas.SceneObject.AddComponent<PauseController>();
+        controller._menu = menu;
+        controller._card = card;
+        controller._resumeButton = buttons[0];
+        controller._restartButton = buttons[1];
+        controller._settingsButton = buttons[2];
+        controller._quitButton = buttons[3];
+        controller._selection = selection;
+        controller._settingsScreen = settingsScreen;
+        controller._settings = settings;
+        controller._startKeys = screens.StartKeys;
+
+        var keeper = canvas.SceneObject.AddComponent<SettingsKeeper>();
+        keeper._settings = settings;
+
+        return new PauseParts
+        {
+            Canvas = canvas,
+            Controller = controller,
+            Settings = settingsScreen,
+            Menu = menu,
+            MenuCard = card,
+            ResumeButton = buttons[0],
+            RestartButton = buttons[1],
+            SettingsButton = buttons[2],
+            QuitButton = buttons[3],
+            FrameRate = fps,
+        };
+    }
+
+    /// <summary>A dimmed backdrop that takes every touch, and a card scaled to fit whatever the window's shape.</summary>
+    internal static (RectTransform screen, RectTransform card) Overlay(RectTransform parent, string name, Vector2 cardSize)
+    {
+        var screen = UiBuilder.CreateStretched(name, parent);
+        ScreenStyle.Backdrop(screen, ScreenStyle.Dim);
+        var fit = UiBuilder.CreateRect("Fit", screen, new Vector2(0.5f), Vector2.Zero, cardSize, new Vector2(0.5f));
+        var fitter = fit.SceneObject.AddComponent<ScreenFit>();
+        fitter._size = cardSize + new Vector2(FitMargin * 2f);
+        var card = ScreenStyle.Card("Card", fit, cardSize, new Vector2(0.5f), Vector2.Zero, catchesTouches: true);
+        return (screen, card.RectTransform!);
+    }
+
+    private static (SceneObject menu, RectTransform card, Button[] buttons, RectTransform selection) BuildMenu(RectTransform parent)
+    {
+        var (screen, card) = Overlay(parent, "Pause Menu", MenuCardSize);
+        var title = ScreenStyle.Caption("Title", card, "PAUSED", 56f, ScreenStyle.Gold, new Vector2(400f, 70f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -56f));
+        title.RectTransform!.Pivot = new Vector2(0.5f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
+
+        // The keyboard's and the gamepad's choice: a gold frame round one button.
+        var selection = UiBuilder.CreateImage("Selection", card, ImageShape.Outline, ScreenStyle.Gold,
+            MenuButtonSize + new Vector2(16f), new Vector2(0.5f), Vector2.Zero);
+        selection.Thickness = 4f;
+        selection.CornerRadius = 24f;
+        selection.RaycastTarget = false;
+
+        var names = new[] { "Resume", "Restart", "Settings", "Quit" };
+        var captions = new[] { "RESUME", "RESTART LEVEL", "SETTINGS", "QUIT" };
+        var colours = new[] { ScreenStyle.Gold, new Color(0.86f, 0.89f, 0.96f), new Color(0.86f, 0.89f, 0.96f), new Color(0.95f, 0.55f, 0.5f) };
+        var buttons = new Button[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var y = 100f - i * MenuButtonInterval;
+            buttons[i] = UiBuilder.CreateButton(names[i], card, captions[i], MenuButtonSize, colours[i], ScreenStyle.ButtonText, new Vector2(0.5f), new Vector2(0f, y), 30f);
+        }
+        var selectionRect = selection.RectTransform!;
+        selectionRect.AnchoredPosition = ((RectTransform)buttons[0].Transform).AnchoredPosition;
+
+        var keys = ScreenStyle.Caption("Keys", card, "Esc or Start resumes", 20f, ScreenStyle.MutedText, new Vector2(400f, 30f),
+            new Vector2(0.5f, 0f), new Vector2(0f, 30f));
+        keys.RectTransform!.Pivot = new Vector2(0.5f);
+        keys.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+        screen.SceneObject.SetActive(false);
+        return (screen.SceneObject, card, buttons, selectionRect);
+    }
+
+    private static FrameRateDisplay BuildFrameRate(RectTransform parent, GameSettings settings)
+    {
+        // Bottom right, clear of the joystick's usual place and of the upgrade panel.
+        var corner = new Vector2(1f, 0f);
+        var label = ScreenStyle.Caption("Frame Rate", parent, "", 22f, ScreenStyle.Text, new Vector2(120f, 30f), corner,
+            new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin), TextAlign.Right);
+        label.RectTransform!.Pivot = corner;
+        label.RectTransform.AnchoredPosition = new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin);
+        var display = label.SceneObject.AddComponent<FrameRateDisplay>();
+        display._label = label;
+        display._settings = settings;
+        return display;
+    }
+}
