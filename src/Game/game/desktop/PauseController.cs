@@ -27,6 +27,7 @@ public sealed class PauseController : Singleton<PauseController>
     private float _timeScaleBefore = 1f;
     private int _selected;
     private Button[] _buttons = [];
+    private int _menuBackFrame = -1;
 
     /// <summary>Raised with true when the game pauses and false when it resumes.</summary>
     public event Action<bool>? PauseChangedEvent;
@@ -77,7 +78,7 @@ public sealed class PauseController : Singleton<PauseController>
             if (Input.FocusLost && CanPause) Pause();
             return;
         }
-        Navigate();
+        if (Time.FrameCount != _menuBackFrame) Navigate();
     }
 
     protected override void OnDisable()
@@ -144,6 +145,8 @@ public sealed class PauseController : Singleton<PauseController>
         {
             _menu.SetActive(true);
             Select(2);
+            // The key that closed the settings must not press a menu button in the same frame.
+            _menuBackFrame = Time.FrameCount;
         }
     }
 
@@ -151,6 +154,7 @@ public sealed class PauseController : Singleton<PauseController>
     public void Quit()
     {
         _settings.Save();
+        Log.Info("Quit from the pause menu.");
         Application.Quit();
     }
 

@@ -23,6 +23,13 @@ public sealed class SettingsScreen : Behaviour
     internal Label _windowSizeLabel = null!;
     internal Button _back = null!;
     internal GameSettings _settings = null!;
+    internal RectTransform? _selection;
+
+    /// <summary>Volume change of one press of Left or Right.</summary>
+    public const float VolumeStep = 0.1f;
+
+    private Selectable[] _rows = [];
+    private int _selected;
 
     /// <summary>The back button (or a back key, through the pause controller) closes the screen.</summary>
     public event Action? BackEvent;
@@ -37,14 +44,19 @@ public sealed class SettingsScreen : Behaviour
         _vibration.ValueChanged += v => _hapticSwitch.IsOn = v;
         _fullScreen.ValueChanged += v => _settings.FullScreen = v;
         _frameRate.ValueChanged += v => _settings.ShowFrameRate = v;
-        _windowSize.Click += NextWindowSize;
+        _windowSize.Click += () => NextWindowSize(1);
         _back.Click += () => BackEvent?.Invoke();
+        _rows = [_masterVolume, _effectsVolume, _ambienceVolume, _vibration, _fullScreen, _windowSize, _frameRate, _back];
         _root.SetActive(false);
     }
+
+    /// <summary>The row the keyboard or gamepad works on.</summary>
+    public Selectable SelectedRow => _rows[_selected];
 
     public void Show()
     {
         Refresh();
+        Select(0);
         _root.SetActive(true);
         _card.LocalScale = new Vector3(0.9f);
         Tweens.Kill(_card);
@@ -55,8 +67,55 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void Update()
     {
+        if (!IsShown) return;
+        Navigate();
         // F11 and the HUD's switch change these from outside the screen.
-        if (IsShown) Refresh();
+        Refresh();
+    }
+
+    /// <summary>Up and down choose a row; left and right change it; Enter, Space or the south button flips or presses it.</summary>
+    private void Navigate()
+    {
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetButtonDown(GamepadButton.DpadUp))
+            Select((_selected + _rows.Length - 1) % _rows.Length);
+        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetButtonDown(GamepadButton.DpadDown))
+            Select((_selected + 1) % _rows.Length);
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) || Input.GetButtonDown(GamepadButton.DpadLeft))
+            Change(-1);
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetButtonDown(GamepadButton.DpadRight))
+            Change(1);
+        else if (StartKeys.WentDown)
+            Change(0);
+    }
+
+    private void Change(int direction)
+    {
+        switch (SelectedRow)
+        {
+            case Slider slider when direction != 0:
+                slider.Value = MathF.Round((slider.Value + direction * VolumeStep) / VolumeStep) * VolumeStep;
+                break;
+            case Toggle toggle:
+                toggle.IsOn = !toggle.IsOn;
+                break;
+            case Button button when button == _windowSize:
+                NextWindowSize(direction < 0 ? -1 : 1);
+                break;
+            case Button button when direction == 0:
+                button.Press();
+                break;
+        }
+    }
+
+    private void Select(int index)
+    {
+        _selected = index;
+        if (_selection is null) return;
+        var row = (RectTransform)_rows[index].Transform;
+        _selection.SetAnchors(row.AnchorMin, row.AnchorMax);
+        _selection.AnchoredPosition = row.AnchoredPosition;
+        var size = row.SizeDelta;
+        _selection.SizeDelta = new Vector2(size.X + 16f, MathF.Max(size.Y, 30f) + 16f);
     }
 
     private void Refresh()
@@ -81,14 +140,15 @@ public sealed class SettingsScreen : Behaviour
         if (label.Text != text) label.Text = text;
     }
 
-    /// <summary>The next offered size after the current one (the first when the current one is not offered).</summary>
-    private void NextWindowSize()
+    /// <summary>The offered size after (or before) the current one; the first when the current one is not offered.</summary>
+    private void NextWindowSize(int step)
     {
         var sizes = GameSettings.WindowSizes;
         var at = -1;
         for (var i = 0; i < sizes.Count; i++)
             if (sizes[i].Width == _settings.WindowWidth && sizes[i].Height == _settings.WindowHeight) at = i;
-        var (w, h) = sizes[(at + 1) % sizes.Count];
+        var next = at < 0 ? 0 : (at + step + sizes.Count) % sizes.Count;
+        var (w, h) = sizes[next];
         _settings.ChooseWindowSize(w, h);
         Refresh();
     }

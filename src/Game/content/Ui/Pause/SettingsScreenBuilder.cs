@@ -23,6 +23,13 @@ public static class SettingsScreenBuilder
             new Vector2(0f, -52f));
         Centre(title.RectTransform!, new Vector2(0f, -52f));
 
+        // The keyboard's and the gamepad's row: a gold frame, placed by the screen.
+        var selection = UiBuilder.CreateImage("Selection", card, ImageShape.Outline, ScreenStyle.Gold, new Vector2(100f), new Vector2(0.5f),
+            Vector2.Zero);
+        selection.Thickness = 3f;
+        selection.CornerRadius = 14f;
+        selection.RaycastTarget = false;
+
         var row = 0;
         var (master, masterValue) = VolumeRow(card, row++, "Master volume");
         var (effects, effectsValue) = VolumeRow(card, row++, "Effects volume");
@@ -53,6 +60,7 @@ public static class SettingsScreenBuilder
         component._windowSizeLabel = windowLabel;
         component._back = back;
         component._settings = settings;
+        component._selection = selection.RectTransform;
         return component;
     }
 
