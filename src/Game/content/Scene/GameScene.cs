@@ -59,8 +59,18 @@ public static class GameScene
 
         var upgrades = UpgradesContent.Build(tuning);
         var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
-        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
+        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them...
         var radar = RadarBuilder.Build(canvas.RectTransform);
+        // ...and moved off them where it would cover them.
+        var radarFit = radar.radar.SceneObject.AddComponent<RadarFit>();
+        radarFit._radar = radar.radar;
+        radarFit._aiming = radar.aiming;
+        radarFit._keepClear =
+        [
+            screens.Timer._rectTransform, screens.LevelText._levelText.RectTransform!, (RectTransform)hud.LeaderBoard.Transform,
+            (RectTransform)hud.HealthBar.Transform, (RectTransform)hud.BotProgress.Transform, (RectTransform)screens.VibrationSwitch.Transform,
+        ];
+        if (economy.CoinCounter.Transform is RectTransform coins) radarFit._keepClear.Add(coins);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
