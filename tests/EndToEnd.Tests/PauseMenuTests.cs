@@ -117,6 +117,23 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void TheOnScreenPauseButtonShowsOnlyDuringARunAndPausesWithoutTouchingTheStick()
+    {
+        var g = new GameUnderTest(1280, 720, output);
+        var button = Pause(g).PauseButton;
+        g.Play.PlayFor("the first frames", 0.2f)
+            .Check("no pause button on the start screen", () => !button.SceneObject.ActiveInHierarchy);
+        g.StartTheRun();
+        g.Play.Check("the pause button is up during the run", () => button.SceneObject.ActiveInHierarchy);
+        var at = GameUnderTest.CentreOf(button.GetComponent<Graphic>()!);
+        g.Play.Step("press the mouse on the pause button", () => g.Play.Input.PointerDown(at))
+            .Check("the stick did not take the press", () => !g.Parts.Joystick.IsControlling)
+            .Step("let go", () => g.Play.Input.PointerUp())
+            .Check("the game is paused", () => Pause(g).Controller.IsPaused)
+            .Check("the pause button is gone while paused", () => !button.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RestartFromThePauseMenuReplaysTheLevelThroughTheReplayPathAndWaitsForANewTap()
     {
         var g = new GameUnderTest(1280, 720, output);

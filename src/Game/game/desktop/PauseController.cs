@@ -21,6 +21,9 @@ public sealed class PauseController : Singleton<PauseController>
     internal GameSettings _settings = null!;
     internal Behaviour? _startKeys;
 
+    /// <summary>The on-screen pause button, for the mouse; shown only while the game can pause.</summary>
+    internal Button? _pauseButton;
+
     /// <summary>Seconds the menu takes to pop in (real time).</summary>
     internal const float PopDuration = 0.22f;
 
@@ -53,7 +56,19 @@ public sealed class PauseController : Singleton<PauseController>
         _settingsButton.Click += OpenSettings;
         _quitButton.Click += Quit;
         _settingsScreen.BackEvent += CloseSettings;
+        if (_pauseButton is not null)
+        {
+            _pauseButton.Click += Pause;
+            _pauseButton.SceneObject.SetActive(false);
+        }
         _menu.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_pauseButton is null) return;
+        var shown = CanPause && !IsPaused;
+        if (_pauseButton.SceneObject.ActiveSelf != shown) _pauseButton.SceneObject.SetActive(shown);
     }
 
     protected override void Update()
@@ -66,7 +81,7 @@ public sealed class PauseController : Singleton<PauseController>
             if (PauseKeyWentDown || Input.GetButtonDown(GamepadButton.East)) CloseSettings();
             return;
         }
-        if (PauseKeyWentDown)
+        if (PauseKeyWentDown && !CommandMenuOpen())
         {
             if (IsPaused) Resume();
             else if (CanPause) Pause();
@@ -157,6 +172,9 @@ public sealed class PauseController : Singleton<PauseController>
         Log.Info("Quit from the pause menu.");
         Application.Quit();
     }
+
+    /// <summary>Esc closes the command menu (F5) when it is open; that press is the menu's.</summary>
+    private static bool CommandMenuOpen() => Scene.FindFirst<ZorvikGames.Tools.ExposedCommandMenu>() is { IsOpen: true };
 
     private void Navigate()
     {

@@ -129,9 +129,14 @@ public sealed class SettingsScreen : Behaviour
         _vibration.SetIsOnWithoutNotify(_hapticSwitch.IsOn);
         _fullScreen.SetIsOnWithoutNotify(_settings.FullScreen);
         _frameRate.SetIsOnWithoutNotify(_settings.ShowFrameRate);
-        var text = string.Create(CultureInfo.InvariantCulture, $"{_settings.WindowWidth} × {_settings.WindowHeight}");
+        var (w, h) = WindowSize;
+        var text = string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
         if (_windowSizeLabel.Text != text) _windowSizeLabel.Text = text;
     }
+
+    /// <summary>The window's size as it is now; in full screen, the size it goes back to.</summary>
+    private (int Width, int Height) WindowSize =>
+        Screen.FullScreen ? (_settings.WindowWidth, _settings.WindowHeight) : (Screen.Width, Screen.Height);
 
     private static void ShowPercent(Label? label, float volume)
     {
@@ -144,9 +149,10 @@ public sealed class SettingsScreen : Behaviour
     private void NextWindowSize(int step)
     {
         var sizes = GameSettings.WindowSizes;
+        var (width, height) = WindowSize;
         var at = -1;
         for (var i = 0; i < sizes.Count; i++)
-            if (sizes[i].Width == _settings.WindowWidth && sizes[i].Height == _settings.WindowHeight) at = i;
+            if (sizes[i].Width == width && sizes[i].Height == height) at = i;
         var next = at < 0 ? 0 : (at + step + sizes.Count) % sizes.Count;
         var (w, h) = sizes[next];
         _settings.ChooseWindowSize(w, h);

@@ -13,6 +13,9 @@ public static class PauseLayout
     public const float MenuButtonInterval = 88f;
     public const float FitMargin = 40f;
 
+    /// <summary>Darker than the result screens' tint: the game stands still behind the menu.</summary>
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
+
     public static PauseParts Build(GameScreens screens, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(screens);
@@ -21,6 +24,7 @@ public static class PauseLayout
         var root = canvas.RectTransform;
 
         var fps = BuildFrameRate(root, settings);
+        var pauseButton = BuildPauseButton(root);
         var (menu, card, buttons, selection) = BuildMenu(root);
         var settingsScreen = SettingsScreenBuilder.Build(root, settings, screens.VibrationSwitch);
 
@@ -35,6 +39,7 @@ public static class PauseLayout
         controller._settingsScreen = settingsScreen;
         controller._settings = settings;
         controller._startKeys = screens.StartKeys;
+        controller._pauseButton = pauseButton;
 
         var keeper = canvas.SceneObject.AddComponent<SettingsKeeper>();
         keeper._settings = settings;
@@ -51,6 +56,7 @@ public static class PauseLayout
             SettingsButton = buttons[2],
             QuitButton = buttons[3],
             FrameRate = fps,
+            PauseButton = pauseButton,
         };
     }
 
@@ -58,11 +64,14 @@ public static class PauseLayout
     internal static (RectTransform screen, RectTransform card) Overlay(RectTransform parent, string name, Vector2 cardSize)
     {
         var screen = UiBuilder.CreateStretched(name, parent);
-        ScreenStyle.Backdrop(screen, ScreenStyle.Dim);
+        ScreenStyle.Backdrop(screen, Backdrop);
         var fit = UiBuilder.CreateRect("Fit", screen, new Vector2(0.5f), Vector2.Zero, cardSize, new Vector2(0.5f));
         var fitter = fit.SceneObject.AddComponent<ScreenFit>();
         fitter._size = cardSize + new Vector2(FitMargin * 2f);
         var card = ScreenStyle.Card("Card", fit, cardSize, new Vector2(0.5f), Vector2.Zero, catchesTouches: true);
+        // Solid, unlike the result cards: the HUD and the hints under it must not read through the rows.
+        foreach (var fill in card.GetComponentsInChildren<Image>())
+            if (fill != card) fill.Color = ScreenStyle.Panel with { A = 0.97f };
         return (screen, card.RectTransform!);
     }
 
@@ -99,6 +108,24 @@ public static class PauseLayout
         keys.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
         screen.SceneObject.SetActive(false);
         return (screen.SceneObject, card, buttons, selectionRect);
+    }
+
+    public static readonly Vector2 PauseButtonSize = new(64f);
+
+    /// <summary>A round button with two bars at the bottom left, for pausing with the mouse.</summary>
+    private static Button BuildPauseButton(RectTransform parent)
+    {
+        var corner = Vector2.Zero;
+        var image = UiBuilder.CreateImage("Pause Button", parent, ImageShape.Circle, ScreenStyle.Panel, PauseButtonSize, corner,
+            new Vector2(ScreenStyle.Margin));
+        var button = image.SceneObject.AddComponent<Button>();
+        foreach (var x in new[] { -9f, 9f })
+        {
+            var bar = ScreenStyle.Picture(x < 0 ? "Bar L" : "Bar R", image.Transform, ImageShape.RoundedRectangle, Color.White,
+                new Vector2(10f, 28f), new Vector2(0.5f), new Vector2(x, 0f));
+            bar.CornerRadius = 3f;
+        }
+        return button;
     }
 
     private static FrameRateDisplay BuildFrameRate(RectTransform parent, GameSettings settings)

@@ -11,4 +11,5 @@ public sealed class PauseParts
     public required Button SettingsButton { get; init; }
     public required Button QuitButton { get; init; }
     public required FrameRateDisplay FrameRate { get; init; }
+    public required Button PauseButton { get; init; }
 }
