@@ -47,7 +47,7 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
         var play = g.Play;
         double elapsed = 0, fixedElapsed = 0;
         float remaining = 0;
-        Vector3 carAt = default;
+        Vector3 carAt = default, cameraAt = default;
         float cardScale = 0;
 
         g.StartTheRun();
@@ -62,6 +62,7 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
                 fixedElapsed = Time.FixedElapsedAsDouble;
                 remaining = g.Timer.RemainedTime;
                 carAt = g.Player.Transform.Position;
+                cameraAt = Curbside.Engine.Rendering.Camera.Main!.Transform.Position;
                 cardScale = Pause(g).MenuCard.LocalScale.X;
             })
             .PlayFor("stay paused with the stick held", 1f, () =>
@@ -73,6 +74,8 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
             .Check("the countdown stood still", () => g.Timer.RemainedTime == remaining)
             .Check("the car stood still", () => Vector3.Distance(g.Player.Transform.Position, carAt) < 1e-4f,
                 () => $"moved {Vector3.Distance(g.Player.Transform.Position, carAt)} m")
+            .Check("the camera stood still, at a real place", () =>
+                Curbside.Engine.Rendering.Camera.Main!.Transform.Position == cameraAt && float.IsFinite(cameraAt.X + cameraAt.Y + cameraAt.Z))
             .Check("the menu's real-time pop-in ran to its full size", () => cardScale < 0.95f && MathF.Abs(Pause(g).MenuCard.LocalScale.X - 1f) < 1e-3f,
                 () => $"{cardScale} then {Pause(g).MenuCard.LocalScale.X}")
             .Check("the run is still on", () => g.Game.IsGameStarted);
