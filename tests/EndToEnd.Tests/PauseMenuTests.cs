@@ -230,4 +230,27 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0.6f, EngineServices.Audio.MasterVolume, 3);
         Assert.Equal(GameSettings.DefaultVolume, settings.EffectsVolume);
     }
+
+    [Fact]
+    public void AHandEditedSettingThatDoesNotReadIsBackToItsDefaultInTheProgramAndTheOthersHold()
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), """
+            { "format": "curbside-prefs", "version": 1, "values": {
+              "Settings_MasterVolume": { "string": "very loud" },
+              "Settings_EffectsVolume": { "float": 0.3 },
+              "Settings_ShowFrameRate": { "int": 7 },
+              "Settings_WindowWidth": { "int": 1600 },
+              "Settings_WindowHeight": { "int": 900 } } }
+            """);
+        Assert.Equal(0, Cli.Execute(["--headless", "--frames", "5", "--data-dir", _data]));
+        var settings = GameScene.Current!.Settings!;
+        Assert.Equal(GameSettings.DefaultVolume, settings.MasterVolume);
+        Assert.Equal(0.3f, settings.EffectsVolume, 3);
+        Assert.False(settings.ShowFrameRate);
+        Assert.Equal((1600, 900), (settings.WindowWidth, settings.WindowHeight));
+        Assert.Equal((GameSettings.DefaultVolume, 0.3f), (EngineServices.Audio.MasterVolume, MathF.Round(EngineServices.Audio.EffectsVolume, 3)));
+        // The run wrote the default back in place of the text.
+        Assert.Contains("\"Settings_MasterVolume\": {\n      \"float\": 0.8", File.ReadAllText(Path.Combine(_data, "prefs.json")).Replace("\r", ""));
+    }
 }
