@@ -137,6 +137,25 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void TheSettingsButtonOnTheStartScreenOpensTheSettingsAndTheLevelDoesNotStartUnderThem()
+    {
+        var g = new GameUnderTest(540, 960, output);
+        var settings = Pause(g).Settings;
+        g.Play.WaitUntil("the frame count is past 30", static () => Time.FrameCount > 30, 1f);
+        Press(g, "the settings button", Pause(g).SettingsOpenButton);
+        g.Play.Check("the settings are up, the button is gone, and no run started", () =>
+                settings.IsShown && !Pause(g).SettingsOpenButton.SceneObject.ActiveInHierarchy && g.Game.IsWaitingForTap)
+            .Step("press Space", () => g.Play.Input.Hold(Key.Space))
+            .Step("let go of Space", () => g.Play.Input.Release(Key.Space))
+            .Check("the start keys left the level alone under the settings", () => g.Game.IsWaitingForTap && !g.Game.IsGameStarted);
+        Press(g, "the back button", settings._back);
+        g.Play.Check("the start screen is back with its settings button", () =>
+            !settings.IsShown && Pause(g).SettingsOpenButton.SceneObject.ActiveInHierarchy && !Pause(g).Controller.IsPaused);
+        g.StartTheRun();
+        g.Play.Check("the settings button is gone during the run", () => !Pause(g).SettingsOpenButton.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RestartFromThePauseMenuReplaysTheLevelThroughTheReplayPathAndWaitsForANewTap()
     {
         var g = new GameUnderTest(1280, 720, output);

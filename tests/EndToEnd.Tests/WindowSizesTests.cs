@@ -63,6 +63,11 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         for (var j = i + 1; j < pieces.Length; j++)
             if (Overlap(pieces[i].box, pieces[j].box)) problems += $"{pieces[i].name} {pieces[i].box} overlaps {pieces[j].name} {pieces[j].box}; ";
 
+        var pause = ((RectTransform)g.Parts.Pause!.PauseButton.Transform).GetScreenRect();
+        problems += Inside(pause, "the pause button");
+        foreach (var (name, box) in pieces)
+            if (Overlap(pause, box)) problems += $"the pause button {pause} covers the {name} {box}; ";
+
         var radar = g.Parts.Radar!.SceneObject.GetComponent<RadarFit>()!.Radar;
         if (radar._images.All(static i => i.Enabled))
         {
@@ -88,7 +93,15 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         var target = new SceneObject("Far Ahead").Transform;
         g.Parts.RadarAiming!._rules = [new FixedTarget(target)];
 
-        play.Step("keep the streets empty", () => PedestriansSystem.Instance!._maxCount = 0);
+        play.Step("keep the streets empty", () => PedestriansSystem.Instance!._maxCount = 0)
+            .PlayFor("the first frames", 0.3f)
+            .Check("the settings button is on the start screen, clear of the upgrade panel", () =>
+            {
+                var button = g.Parts.Pause!.SettingsOpenButton;
+                var box = ((RectTransform)button.Transform).GetScreenRect();
+                var panel = ((RectTransform)g.Screens.UpgradePanel.Transform).GetScreenRect();
+                return button.SceneObject.ActiveInHierarchy && Inside(box, "the settings button") == "" && !Overlap(box, panel);
+            }, () => $"{((RectTransform)g.Parts.Pause!.SettingsOpenButton.Transform).GetScreenRect()}, panel {((RectTransform)g.Screens.UpgradePanel.Transform).GetScreenRect()}");
         g.StartTheRun();
         void AimFarAhead() => target.Position = g.Player.Transform.Position + Vector3.Normalize(g.Player.Transform.Forward with { Y = 0f }) * 400f;
         play.Step("put the radar's target far up the street", AimFarAhead)

@@ -24,6 +24,9 @@ public sealed class PauseController : Singleton<PauseController>
     /// <summary>The on-screen pause button, for the mouse; shown only while the game can pause.</summary>
     internal Button? _pauseButton;
 
+    /// <summary>The on-screen settings button between runs, for the mouse.</summary>
+    internal Button? _settingsOpenButton;
+
     /// <summary>Seconds the menu takes to pop in (real time).</summary>
     internal const float PopDuration = 0.22f;
 
@@ -61,14 +64,20 @@ public sealed class PauseController : Singleton<PauseController>
             _pauseButton.Click += Pause;
             _pauseButton.SceneObject.SetActive(false);
         }
+        if (_settingsOpenButton is not null) _settingsOpenButton.Click += OpenSettings;
         _menu.SetActive(false);
     }
 
     protected override void LateUpdate()
     {
-        if (_pauseButton is null) return;
-        var shown = CanPause && !IsPaused;
-        if (_pauseButton.SceneObject.ActiveSelf != shown) _pauseButton.SceneObject.SetActive(shown);
+        var running = CanPause;
+        Show(_pauseButton, running && !IsPaused);
+        Show(_settingsOpenButton, !running && !_settingsScreen.IsShown);
+    }
+
+    private static void Show(Button? button, bool shown)
+    {
+        if (button is not null && button.SceneObject.ActiveSelf != shown) button.SceneObject.SetActive(shown);
     }
 
     protected override void Update()

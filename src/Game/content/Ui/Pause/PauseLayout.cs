@@ -25,6 +25,7 @@ public static class PauseLayout
 
         var fps = BuildFrameRate(root, settings);
         var pauseButton = BuildPauseButton(root);
+        var settingsButton = BuildSettingsButton(root);
         var (menu, card, buttons, selection) = BuildMenu(root);
         var settingsScreen = SettingsScreenBuilder.Build(root, settings, screens.VibrationSwitch);
 
@@ -40,6 +41,7 @@ public static class PauseLayout
         controller._settings = settings;
         controller._startKeys = screens.StartKeys;
         controller._pauseButton = pauseButton;
+        controller._settingsOpenButton = settingsButton;
 
         var keeper = canvas.SceneObject.AddComponent<SettingsKeeper>();
         keeper._settings = settings;
@@ -57,6 +59,7 @@ public static class PauseLayout
             QuitButton = buttons[3],
             FrameRate = fps,
             PauseButton = pauseButton,
+            SettingsOpenButton = settingsButton,
         };
     }
 
@@ -125,6 +128,30 @@ public static class PauseLayout
                 new Vector2(10f, 28f), new Vector2(0.5f), new Vector2(x, 0f));
             bar.CornerRadius = 3f;
         }
+        return button;
+    }
+
+    /// <summary>Above the upgrade panel's top, so an upright window's panel, which spans nearly its width, leaves it free.</summary>
+    public const float SettingsButtonY = UpgradePanelBuilder.Bottom + UpgradePanelBuilder.Height + 20f;
+
+    /// <summary>A round button with a cog at the left, for the settings between runs.</summary>
+    private static Button BuildSettingsButton(RectTransform parent)
+    {
+        var corner = Vector2.Zero;
+        var image = UiBuilder.CreateImage("Settings Button", parent, ImageShape.Circle, ScreenStyle.Panel, PauseButtonSize, corner,
+            new Vector2(ScreenStyle.Margin, SettingsButtonY));
+        var button = image.SceneObject.AddComponent<Button>();
+        for (var i = 0; i < 4; i++)
+        {
+            var tooth = ScreenStyle.Picture($"Tooth {i}", image.Transform, ImageShape.RoundedRectangle, Color.White, new Vector2(9f, 40f),
+                new Vector2(0.5f), Vector2.Zero);
+            tooth.CornerRadius = 2f;
+            tooth.Transform.LocalRotation = Rotation.Euler(0f, 0f, i * 45f);
+        }
+        var wheel = ScreenStyle.Picture("Wheel", image.Transform, ImageShape.Circle, Color.White, new Vector2(30f), new Vector2(0.5f), Vector2.Zero);
+        wheel.RaycastTarget = false;
+        ScreenStyle.Picture("Hub", image.Transform, ImageShape.Circle, ScreenStyle.Panel with { A = 1f }, new Vector2(13f), new Vector2(0.5f),
+            Vector2.Zero);
         return button;
     }
 

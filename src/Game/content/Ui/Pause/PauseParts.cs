@@ -12,4 +12,5 @@ public sealed class PauseParts
     public required Button QuitButton { get; init; }
     public required FrameRateDisplay FrameRate { get; init; }
     public required Button PauseButton { get; init; }
+    public required Button SettingsOpenButton { get; init; }
 }
