@@ -57,6 +57,11 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
                 CheckPauseMenu(p, 540, 960);
             }
 
+            // The player's size and the window's place went into the store on the way out.
+            var prefs = File.ReadAllText(Path.Combine(dir.FullName, "prefs.json"));
+            Assert.Contains(GameSettings.WindowXKey, prefs);
+            Assert.Contains(GameSettings.WindowYKey, prefs);
+
             // The next run without --window opens the window the player left.
             var next = Path.Combine(dir.FullName, "next.png");
             (code, err) = Run(1280, 960, 1280, 960, "--frames", "20", "--screenshot", next, "--data-dir", dir.FullName);
