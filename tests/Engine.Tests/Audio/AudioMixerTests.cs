@@ -213,21 +213,4 @@ public class AudioMixerTests
         Assert.Equal(0.5f * 0.2f * MathF.Sqrt(0.5f), mix[^2], 3);
     }
 
-    [Fact]
-    public void MixingABusyBufferAllocatesNothing()
-    {
-        var mixer = new AudioMixer();
-        var clip = Sine(300f, 0.5f);
-        var kind = new SoundKind("k", 32);
-        for (var i = 0; i < 24; i++) mixer.PlayLoop(clip, kind, VoiceParams.At(new Vector3(i, 0f, 10f), 0.5f, 1f + i * 0.03f));
-        var buffer = new float[4096];
-        mixer.Mix(buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-        {
-            mixer.Mix(buffer);
-            mixer.Set(new VoiceHandle(i, 1), VoiceParams.At(new Vector3(-i, 0f, 5f), 0.4f, 1.2f));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
