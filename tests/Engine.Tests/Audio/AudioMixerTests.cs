@@ -212,5 +212,4 @@ public class AudioMixerTests
         Assert.True(largest < 0.002f, $"a step of {largest}");
         Assert.Equal(0.5f * 0.2f * MathF.Sqrt(0.5f), mix[^2], 3);
     }
-
 }
