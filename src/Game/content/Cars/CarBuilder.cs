@@ -90,6 +90,7 @@ public static class CarBuilder
 
         var damage = root.AddComponent<CarDamageOnCollision>();
         damage._car = car;
+        SoundContent.AddTo(car, tuning.IsPlayer);
 
         // The body goes on last, so that every collider below joins it as the car wakes.
         var body = root.AddComponent<Rigidbody>();
