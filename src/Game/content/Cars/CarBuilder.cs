@@ -140,7 +140,7 @@ public static class CarBuilder
     }
 
     /// <summary>How hard the bodywork dents and what breaks around a hit.</summary>
-    public const float WindowSmashDistance = 0.8f;
+    public const float WindowSmashDistance = 0.6f;
     public const float DoorsOpenDistance = 1.1f;
     public const float LightsSmashDistance = 0.6f;
 
