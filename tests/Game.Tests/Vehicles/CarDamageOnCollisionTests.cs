@@ -69,7 +69,7 @@ public sealed class CarDamageOnCollisionTests : VehicleScene
         var (car, damage) = Running();
         var (nose, _) = NoseVertex(car);
         var wall = Block("CarObstacle", Far);
-        damage.OnContact(wall, -car.Transform.Forward * speed, nose);
+        damage.OnContact(wall, new Vector3(0f, 0f, -speed), nose);
         Assert.Equal(counts ? Health - 0.02f * speed : Health, car._health, 4);
         Assert.Equal(counts, LargestDent(damage) > 0f);
     }
