@@ -42,6 +42,37 @@ public class ColliderTests
     }
 
     [Fact]
+    public void AHullOnABodyIsReshapedInPlaceAndStillCollides()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(0, 1, 0);
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 100f;
+        var panel = new SceneObject("Panel", car.Transform).AddComponent<MeshCollider>();
+        panel.SetMesh(CubeCorners(1f));
+        loop.Steps(1);
+        var shape = panel.Shape;
+        Assert.NotNull(shape);
+
+        var dented = CubeCorners(1f).Select(v => v.Y > 0 ? v with { Y = 0.6f } : v).ToArray();
+        panel.SetMesh(dented);
+        Assert.Same(shape, panel.Shape);
+        loop.Steps(1);
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(4f - 0.6f, hit.Distance, 2);
+        Assert.Equal(1.6f, panel.Bounds.Max.Y, 2);
+
+        // A ball dropped on the dented top lands on it, not on the old one.
+        var ball = Sphere(new Vector3(0, 3, 0), 0.25f, 1f);
+        ball.Velocity = new Vector3(0, -3, 0);
+        body.IsKinematic = true;
+        loop.Seconds(1f);
+        Assert.InRange(ball.Transform.Position.Y, 1.6f + 0.2f, 1.6f + 0.35f);
+    }
+
+    [Fact]
     public void ConvexHullBodyRestsOnTheGround()
     {
         var loop = NewScene();
