@@ -84,6 +84,7 @@ public static class CarBuilder
         car._control = aiDriven ? AIControl(root, car) : root.AddComponent<CarJoysticControl>();
 
         var damage = Damage(root, car, bodywork, doors);
+        if (tuning.IsPlayer) TryOut(root, car, damage);
 
         // The body goes on last, so that every collider below joins it as the car wakes.
         var body = root.AddComponent<Rigidbody>();
@@ -168,6 +169,14 @@ public static class CarBuilder
         damage._carCrashableObstacleLayer = "CarCrashableObstacle";
         damage._CartoonyPunchLight = CarEffects.Punch(root.Transform);
         return damage;
+    }
+
+    /// <summary>The hand-run damage commands, on the player's car only (one set in the game's command menu).</summary>
+    private static void TryOut(SceneObject root, Car car, CarDamageOnCollision damage)
+    {
+        var tryOut = root.AddComponent<CarDamageTryOut>();
+        tryOut._car = car;
+        tryOut._damage = damage;
     }
 
     /// <summary>A convex collider shaped like a body part's mesh (its own copy, which the dents rewrite).</summary>

@@ -70,6 +70,9 @@ public sealed class CarDamageOnCollision : Behaviour
         OnValidCollision(point, relativeVelocity * 0.02f);
     }
 
+    /// <summary>A hit that counts, whatever was hit (for the hand-run try-out commands).</summary>
+    internal void Knock(Vector3 point, Vector3 relativeVelocity) => OnValidCollision(point, relativeVelocity * 0.02f);
+
     private bool Counts(Collider other)
     {
         var layer = other.SceneObject.Layer;
