@@ -1,4 +1,5 @@
 using Curbside.Engine.Dynamics;
+using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
@@ -103,6 +104,28 @@ public sealed class CarBreakablePartsTests : VehicleScene
         Assert.Equal(1, breaks);
         Seconds(58f);
         Assert.True(door.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnOpenDoorStaysOnThroughHardDrivingAndTearsOffWhenACarRamsIt()
+    {
+        var car = Running(out var control);
+        var door = car._doors[0]!;
+        door.Open();
+        // Flat out, hard turns both ways (the door slams shut and swings to its stop), a hard stop and back.
+        foreach (var (v, h, b, seconds) in new[] { (1f, 0f, 0f, 3f), (1f, -1f, 0f, 1.2f), (1f, 1f, 0f, 1.2f), (0f, 0f, 1f, 1.6f), (-1f, 0f, 0f, 1.6f), (0f, 0f, 1f, 1.6f) })
+        {
+            (control.V, control.H, control.B) = (v, h, b);
+            Seconds(seconds);
+        }
+        Assert.False(door.IsBroken);
+        Assert.True(door.IsOpen);
+
+        var other = Spawn(CarTemplates.Red, car.Transform.Position - car.Transform.Right * 5f + new Vector3(0f, 0.05f, 0f), Rotation.Yaw(car.Transform.Rotation) + 90f);
+        Step();
+        other._rigidbody.Velocity = car.Transform.Right * 9f;
+        Seconds(1f);
+        Assert.True(door.IsBroken);
     }
 
     [Fact]

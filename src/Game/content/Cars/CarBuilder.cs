@@ -239,7 +239,7 @@ public static class CarBuilder
     /// goes after a few such knocks; swinging about while the car drives does not reach it.
     /// </summary>
     public const float DoorBreakForce = 9000f;
-    public const float DoorBreakTorque = 1800f;
+    public const float DoorBreakTorque = 6000f;
 
     /// <summary>
     /// One door on each side, a shade of the paint with a dark handle, on the middle of the body: a body of its own, hinged
