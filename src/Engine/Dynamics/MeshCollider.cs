@@ -83,18 +83,35 @@ public sealed class MeshCollider : Collider
 
     /// <summary>
     /// The convex hull of a point set, for the solver's support mapping (the farthest point along a direction, found by
-    /// walking all of them: a few hundred points cost less to walk than a hull costs to build after every dent). Its mass
-    /// properties are those of its bounding box, which a dent inside the box does not change.
+    /// walking the points: cheaper than building a hull after every dent). A large set is first cut down to the points
+    /// farthest along a fixed spread of directions, which keeps every corner of a box-like panel and the curve of a
+    /// bonnet to within a centimetre or so, while the points inside a face or a dent, which are never the farthest, go.
+    /// Its mass properties are those of its bounding box, which a dent inside the box does not change.
     /// </summary>
     private sealed class Hull : RigidBodyShape
     {
+        /// <summary>Sets up to this size are walked whole.</summary>
+        private const int WalkedWhole = 64;
+
+        private static readonly JVector[] Directions = SpreadDirections();
+
         private readonly JVector[] _points;
+        private readonly JVector[] _all;
+        private readonly int[] _taken;
+        private int _stamp;
         private int _count;
         private JVector _center;
         private float _mass;
         private JSymmetricMatrix _inertia;
 
-        public Hull(int capacity) => _points = new JVector[capacity];
+        public Hull(int capacity)
+        {
+            _points = new JVector[capacity];
+            _all = new JVector[capacity];
+            _taken = new int[capacity];
+        }
+
+        public int PointCount => _count;
 
         public (JVector Min, JVector Max) Bounds { get; private set; }
 
@@ -105,16 +122,18 @@ public sealed class MeshCollider : Collider
         {
             var min = new JVector(float.MaxValue);
             var max = new JVector(float.MinValue);
-            for (var i = 0; i < vertices.Length; i++)
+            var n = vertices.Length;
+            var all = n <= WalkedWhole ? _points : _all;
+            for (var i = 0; i < n; i++)
             {
                 var s = vertices[i] * scale;
                 scaled[i] = s;
                 var p = Jx.J(s);
-                _points[i] = p;
+                all[i] = p;
                 min = JVector.Min(min, p);
                 max = JVector.Max(max, p);
             }
-            _count = vertices.Length;
+            _count = n <= WalkedWhole ? n : TakeFarthest(n);
             var size = max - min;
             if (!(size.X > 1e-6f && size.Y > 1e-6f && size.Z > 1e-6f)) return false;
             Bounds = (min, max);
@@ -130,6 +149,64 @@ public sealed class MeshCollider : Collider
                 m * ((xx + zz) / 12f + cc - c.Y * c.Y), -m * c.Y * c.Z,
                 m * ((xx + yy) / 12f + cc - c.Z * c.Z));
             return true;
+        }
+
+        /// <summary>Keeps, once each, the point farthest along every direction of the spread; returns how many.</summary>
+        private int TakeFarthest(int n)
+        {
+            if (++_stamp == int.MaxValue)
+            {
+                Array.Clear(_taken);
+                _stamp = 1;
+            }
+            var count = 0;
+            foreach (var d in Directions)
+            {
+                var best = 0;
+                var bestDot = JVector.Dot(_all[0], d);
+                for (var i = 1; i < n; i++)
+                {
+                    var dot = JVector.Dot(_all[i], d);
+                    if (dot <= bestDot) continue;
+                    bestDot = dot;
+                    best = i;
+                }
+                if (_taken[best] == _stamp) continue;
+                _taken[best] = _stamp;
+                _points[count++] = _all[best];
+            }
+            return count;
+        }
+
+        /// <summary>The 26 directions to the faces, edges and corners of a cube, and the 42 vertices of a once-split icosahedron.</summary>
+        private static JVector[] SpreadDirections()
+        {
+            var list = new List<JVector>();
+            for (var x = -1; x <= 1; x++)
+            for (var y = -1; y <= 1; y++)
+            for (var z = -1; z <= 1; z++)
+                if (x != 0 || y != 0 || z != 0)
+                    list.Add(JVector.Normalize(new JVector(x, y, z)));
+            var t = (1f + MathF.Sqrt(5f)) * 0.5f;
+            JVector[] ico =
+            [
+                new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
+                new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+            ];
+            int[] faces =
+            [
+                0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+                3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+            ];
+            foreach (var v in ico) list.Add(JVector.Normalize(v));
+            var midpoints = new HashSet<(int, int)>();
+            for (var f = 0; f < faces.Length; f += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                int a = faces[f + k], b = faces[f + (k + 1) % 3];
+                if (midpoints.Add((Math.Min(a, b), Math.Max(a, b)))) list.Add(JVector.Normalize(ico[a] + ico[b]));
+            }
+            return [.. list];
         }
 
         public override void SupportMap(in JVector direction, out JVector result)

@@ -112,13 +112,15 @@ public sealed class CarBreakablePartsTests : VehicleScene
         var car = Running(out var control);
         var door = car._doors[0]!;
         door.Open();
+        var how = "";
+        door._joint!.Broken += (j, _) => how = $"the hinge gave way at {j.CurrentForce:0} N, {j.CurrentTorque:0} N·m, {((HingeJoint)j).Angle:0}°";
         // Flat out, hard turns both ways (the door slams shut and swings to its stop), a hard stop and back.
         foreach (var (v, h, b, seconds) in new[] { (1f, 0f, 0f, 3f), (1f, -1f, 0f, 1.2f), (1f, 1f, 0f, 1.2f), (0f, 0f, 1f, 1.6f), (-1f, 0f, 0f, 1.6f), (0f, 0f, 1f, 1.6f) })
         {
             (control.V, control.H, control.B) = (v, h, b);
             Seconds(seconds);
         }
-        Assert.False(door.IsBroken);
+        Assert.False(door.IsBroken, how);
         Assert.True(door.IsOpen);
 
         var other = Spawn(CarTemplates.Red, car.Transform.Position - car.Transform.Right * 5f + new Vector3(0f, 0.05f, 0f), Rotation.Yaw(car.Transform.Rotation) + 90f);

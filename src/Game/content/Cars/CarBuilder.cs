@@ -238,8 +238,11 @@ public static class CarBuilder
     /// What tears a swinging door off its hinge: a door banging against its stop at speed, or caught by a car or a wall,
     /// goes after a few such knocks; swinging about while the car drives does not reach it.
     /// </summary>
-    public const float DoorBreakForce = 9000f;
-    public const float DoorBreakTorque = 6000f;
+    public const float DoorBreakForce = 6000f;
+
+    /// <summary>Hinge friction: torque (N·m) per degree per second of swing.</summary>
+    public const float DoorHingeDamper = 3f;
+    public const float DoorBreakTorque = 5000f;
 
     /// <summary>
     /// One door on each side, a shade of the paint with a dark handle, on the middle of the body: a body of its own, hinged
@@ -271,6 +274,9 @@ public static class CarBuilder
             // A turn about +Y takes the rear edge towards −X: the left door opens with positive angles, the right with negative.
             hinge.Limits = side < 0f ? new JointLimits(0f, DoorOpenAngle) : new JointLimits(-DoorOpenAngle, 0f);
             hinge.UseLimits = true;
+            // Friction in the hinge: a door swinging with the car's turns comes to its stops gently, not with a bang.
+            hinge.UseSpring = true;
+            hinge.Spring = new JointSpring(0f, DoorHingeDamper, 0f);
             hinge.BreakForce = DoorBreakForce;
             hinge.BreakTorque = DoorBreakTorque;
             var carDoor = o.AddComponent<CarDoor>();
@@ -314,14 +320,17 @@ public static class CarBuilder
 
     public const float SideWindowOpening = 0.4f;
 
-    /// <summary>A box around a pane (or a lamp): what a hit near it finds to break. Part of the car's body.</summary>
+    /// <summary>
+    /// A box around a pane (or a lamp): what a hit near it finds to break. A trigger, so that it neither changes how the
+    /// car collides nor counts as one more part of it running into a walker.
+    /// </summary>
     private static BoxCollider PaneCollider(MeshRenderer part)
     {
         var bounds = part.GetComponent<MeshFilter>()!.Mesh!.Bounds;
         var box = part.SceneObject.AddComponent<BoxCollider>();
         box.Center = bounds.Center;
         box.Size = Vector3.Max(bounds.Size, new Vector3(0.02f));
-        box.Friction = 0.4f;
+        box.IsTrigger = true;
         return box;
     }
 
