@@ -92,6 +92,28 @@ public sealed class CarDamageOnCollisionTests : VehicleScene
         Assert.True(LargestDent(damage) > dent);
     }
 
+    [Fact]
+    public void ThePunchFlashesAtTheHitAtMostEveryHalfSecond()
+    {
+        var (car, damage) = Running();
+        var (nose, _) = NoseVertex(car);
+        var wall = Block("CarObstacle", Far);
+        var punch = damage._CartoonyPunchLight!;
+        bool Punched(float after)
+        {
+            Seconds(after);
+            punch.Stop();
+            damage.OnContact(wall, new Vector3(0f, 0f, -5f), nose);
+            return punch.IsPlaying;
+        }
+        Assert.True(Punched(0.6f));
+        Assert.True(Vector3.Distance(nose, punch.Transform.Position) < 1e-4f, "it flashes where the hit landed");
+        Assert.False(Punched(0.2f));
+        Assert.False(Punched(0.2f));
+        Assert.True(Punched(0.2f));
+        Assert.Equal(Health - 0.4f, car._health, 4);
+    }
+
     [Theory]
     // what the car hit, whether it counts
     [InlineData("CarObstacle", true)]
