@@ -142,6 +142,10 @@ public sealed class CarDamageOnCollisionTests : VehicleScene
         Assert.Equal(Health - 0.1f, car._health, 4);
     }
 
+    /// <summary>The obstacle's own flag, as its crash and the half second after it set it.</summary>
+    private static void Dangerous(CarCrashableObstacle obstacle, bool dangerous) =>
+        typeof(CarCrashableObstacle).GetProperty(nameof(CarCrashableObstacle.IsDangarous))!.SetValue(obstacle, dangerous);
+
     [Fact]
     public void AFlyingStreetObjectHurtsOnlyWhileItIsDangerous()
     {
@@ -151,11 +155,11 @@ public sealed class CarDamageOnCollisionTests : VehicleScene
         var obstacle = thing.SceneObject.AddComponent<CarCrashableObstacle>();
         damage.OnContact(thing, new Vector3(0f, 0f, -5f), nose);
         Assert.Equal(Health, car._health);
-        obstacle.SetDangarous(true);
+        Dangerous(obstacle, true);
         damage.OnContact(thing, new Vector3(0f, 0f, -5f), nose);
         Assert.Equal(Health - 0.1f, car._health, 4);
         Seconds(0.2f);
-        obstacle.SetDangarous(false);
+        Dangerous(obstacle, false);
         damage.OnContact(thing, new Vector3(0f, 0f, -5f), nose);
         Assert.Equal(Health - 0.1f, car._health, 4);
     }

@@ -2,6 +2,4 @@
 public sealed class CarCrashableObstacle : Behaviour
 {
     public bool IsDangarous { get; private set; }
-
-    internal void SetDangarous(bool dangerous) => IsDangarous = dangerous;
 }
