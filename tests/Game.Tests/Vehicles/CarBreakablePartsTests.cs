@@ -31,15 +31,6 @@ public sealed class CarBreakablePartsTests : VehicleScene
         var car = Running(out var control);
         control.V = 1f;
         Seconds(3f);
-        // At speed the doors' colliders keep their places on the car's body, not a step behind it.
-        var body = car._rigidbody;
-        Assert.True(body.Velocity.Length() > 8f);
-        Assert.All(car._doors, d =>
-        {
-            var centre = d!.GetComponent<Curbside.Engine.Rendering.MeshFilter>()!.Mesh!.Bounds.Center;
-            var onCar = body.Position + Vector3.Transform(d.Transform.LocalPosition + Vector3.Transform(centre, d.Transform.LocalRotation), body.Rotation);
-            Assert.True(Vector3.Distance(onCar, d._collider.Bounds.Center) < 0.05f, $"{Vector3.Distance(onCar, d._collider.Bounds.Center):0.00} m apart");
-        });
         control.V = 0f;
         control.B = 1f;
         Seconds(2f);

@@ -33,25 +33,6 @@ public sealed class CarDoor : Behaviour
             if (part.Alive()) Physics.IgnoreCollision(_collider, part);
     }
 
-    /// <summary>
-    /// Shut, the door is carried by the car. A kinematic body goes where it is sent within a step, so send it where the
-    /// car will be at the end of this one: otherwise its collider trails the body it belongs to by a step's travel.
-    /// </summary>
-    protected override void FixedUpdate()
-    {
-        if (!_rigidBody.IsKinematic || !_car.Alive() || !_car._rigidbody.Alive() || Transform.Parent != _car.Transform) return;
-        var car = _car._rigidbody;
-        var dt = Time.FixedDeltaTime;
-        var spin = car.AngularVelocity;
-        var angle = spin.Length() * dt;
-        var turn = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) : Quaternion.Identity;
-        var rotation = Quaternion.Normalize(Quaternion.Concatenate(car.Rotation, turn));
-        var centre = car.WorldCenterOfMass + car.Velocity * dt;
-        var origin = centre - Vector3.Transform(car.CenterOfMass, rotation);
-        _rigidBody.MovePosition(origin + Vector3.Transform(Transform.LocalPosition, rotation));
-        _rigidBody.MoveRotation(Quaternion.Concatenate(Transform.LocalRotation, rotation));
-    }
-
     /// <summary>Lets the door swing on its hinge, through the road. A door already torn off stays as it lies.</summary>
     public void Open()
     {
