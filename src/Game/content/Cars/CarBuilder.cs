@@ -2,9 +2,10 @@ using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// Builds one car under a root object: the physics body (two box colliders, four wheel colliders on the tuned test
-/// car's suspension), the dentable body parts, doors, windows and lights, the wheel meshes and their skid marks, the
-/// name label, the effects, the control source and the <see cref="Car"/> that ties them together. The root's origin is
+/// Builds one car under a root object: the physics body (convex colliders of the dentable body panels, four wheel
+/// colliders on the tuned test car's suspension), the other body parts, doors on hinges, windows and lights, the wheel
+/// meshes and their skid marks, the name label, the effects, the control source, the damage model and the
+/// <see cref="Car"/> that ties them together. The root's origin is
 /// the road under the middle of the car at rest; the car looks along +Z.
 /// </summary>
 public static class CarBuilder

@@ -25,6 +25,9 @@ public sealed class CarDoor : Behaviour
     protected override void Awake()
     {
         _rigidBody.IsKinematic = true;
+        // Shut, the door is part of the car's side, which the body's own collider covers; a kinematic body pushing what
+        // it meets with no give, a step behind the car, would shove other cars about. It is only found by the hits near it.
+        _collider.IsTrigger = true;
         // A kinematic body would drag the car by the hinge wherever the two drift apart in a step: the hinge holds
         // only once the door swings.
         if (_joint.Alive()) _joint!.Engaged = false;
@@ -37,6 +40,13 @@ public sealed class CarDoor : Behaviour
     public void Open()
     {
         if (IsBroken) return;
+        if (_rigidBody.IsKinematic)
+        {
+            // From where the door is drawn on the car, not where its kinematic body last got to.
+            _rigidBody.Position = Transform.Position;
+            _rigidBody.Rotation = Transform.Rotation;
+            _collider.IsTrigger = false;
+        }
         _rigidBody.IsKinematic = false;
         _rigidBody.Interpolation = RigidbodyInterpolation.Interpolate;
         if (_joint.Alive()) _joint!.Engaged = true;
@@ -67,6 +77,7 @@ public sealed class CarDoor : Behaviour
         IgnoreGround(false);
         Transform.SetParent(null, worldPositionStays: true);
         // A hinge can also give way while the door is still shut: loose, it must fall.
+        _collider.IsTrigger = false;
         _rigidBody.IsKinematic = false;
         _rigidBody.Interpolation = RigidbodyInterpolation.Interpolate;
         BreakEvent?.Invoke();
