@@ -80,6 +80,7 @@ public class SoundTests(ITestOutputHelper output)
         var red = CarSpawner.Instances.Single(c => c.Color == CarColor.Red);
         var impactsBefore = 0;
         List<AudioEvent> NewImpacts() => audio.Of("Impact").Skip(impactsBefore).Where(e => e.Clip == "impact").ToList();
+        List<AudioEvent> HitsOnYellow() => NewImpacts().Where(e => Vector3.Distance(e.Position!.Value, g.Player.Transform.Position) < 3f).ToList();
         play.Step("stop the yellow car, and send the red one at its side at 12 m/s from 3 m", () =>
             {
                 impactsBefore = audio.Of("Impact").Count();
@@ -89,17 +90,20 @@ public class SoundTests(ITestOutputHelper output)
                 red._rigidbody.Rotation = g.Player.Transform.Rotation;
                 red._rigidbody.Velocity = -g.Player.Transform.Right * 12f;
             })
-            .WaitUntil("a collision sounds", () => NewImpacts().Count > 0, 1f)
-            .Check("once for the pair, loud for a hit at that speed, between the two cars", () =>
+            // The red car may clip a street object on its way; the hit that counts is the one between the cars.
+            .WaitUntil("a collision between the cars sounds", () => HitsOnYellow().Count > 0, 1f)
+            .Check("once for the pair, loud for a hit at that speed", () =>
             {
-                var hits = NewImpacts();
+                var hits = HitsOnYellow();
                 var first = hits[0];
-                return first.Volume > 0.4f && hits.Count(e => e.Time - first.Time < 0.05) == 1 &&
-                       Vector3.Distance(first.Position!.Value, g.Player.Transform.Position) < 3f;
-            }, () => string.Join(", ", NewImpacts()))
+                return first.Volume > 0.4f && hits.Count(e => e.Time - first.Time < 0.05) == 1;
+            }, () => string.Join(", ", NewImpacts().Select(e => $"{e} {Vector3.Distance(e.Position!.Value, g.Player.Transform.Position):F2} m from the yellow car")))
             .Step("wreck the yellow car", () => g.Player.RecivedDamage(1000f))
             .Check("the wreck sounds", () => audio.Of("Impact").Any(e => e.Clip == "wreck"))
             .PlayFor("a moment", 0.1f)
+            .Check("its glass bursts, its lamps pop and its doors tear off, each heard",
+                () => audio.Of("Glass").Any() && audio.Of("Light").Any() && audio.Of("Door").Any(),
+                () => $"glass {audio.Of("Glass").Count()}, lamps {audio.Of("Light").Count()}, doors {audio.Of("Door").Count()}")
             .Check("its engine has died", () => g.Player.GetComponent<CarSound>()!.EngineVoice.IsNone)
             .WaitUntil("the game-over sting", () => audio.Of("Sting").Any(e => e.Clip == "game-over"), 2f);
 

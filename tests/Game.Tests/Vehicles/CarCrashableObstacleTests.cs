@@ -113,6 +113,8 @@ public sealed class CarCrashableObstacleTests : PedestrianScene
         var striker = CarAtSpeed(14f);
         UntilCrashed(bin);
         Seconds(1.5f);
+        // A bin knocked on its side can roll on for a while; it must lie still before the striker comes back.
+        for (var t = 0f; t < 5f && bin.GetComponent<Rigidbody>()!.Velocity.Length() > 0.05f; t += 0.1f) Seconds(0.1f);
         // The striker is taken back and sent through where the bin lies: it passes without touching it.
         var lying = bin.Transform.Position;
         Place(striker, lying with { Y = 0.05f } - Vector3.UnitZ * 6f, 8f);

@@ -61,8 +61,10 @@ public sealed class CarCrashableObstacle : Behaviour
         }
         if (other.GetComponentInParent<Car>() != _striker || ++_strikeSteps < StrikeSteps) return;
         _strikeSteps = -1;
+        // Every collider the car carries, its doors too (they are not among its body's colliders).
+        var carried = _striker.GetComponentsInChildren<Collider>(includeInactive: true);
         foreach (var mine in _colliders)
-        foreach (var its in _striker.AllColliders)
+        foreach (var its in carried)
             if (mine.Alive() && its.Alive()) Physics.IgnoreCollision(mine, its);
     }
 
