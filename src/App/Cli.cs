@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Curbside.Desktop;
+using Curbside.Desktop.Audio;
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
@@ -85,9 +86,10 @@ public static class Cli
             Say("--screenshot needs a window; no screenshot is taken with --headless.");
         Scene.Reset();
         FieldInjector.Install();
-        Scene.Load(SceneFor(options));
+        Scene.Load(SceneFor(options, GameSettings.Load()));
         var loop = new GameLoop();
         if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
+        if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device ?? loop.ScriptedInput, options.Presses);
         var commands = AttachCommands(loop, options);
         if (options.Autoplay) RunAutoplay(loop, options);
         else RunHeadless(loop, options);
@@ -106,23 +108,26 @@ public static class Cli
     }
 
     /// <summary>What the run shows: the engine sandbox or the drawing showcase when asked, the game otherwise.</summary>
-    private static Action SceneFor(Options options)
+    private static Action SceneFor(Options options, GameSettings settings)
     {
         if (options.Sandbox) return SandboxScene.Build;
         if (options.Showcase) return ShowcaseScene.Build;
         if (options.Playground is { } playground) return PlaygroundCatalogue.Find(playground)!.Build;
         DebugLogController.KeepLogOn = options.Verbose;
         var start = options.Level - 1;
-        return () => GameScene.Build(start, autoplay: options.Autoplay);
+        return () => GameScene.Build(start, autoplay: options.Autoplay, settings: settings);
     }
 
     private static int RunWindowed(Options options)
     {
+        // The remembered window, unless --window or --fullscreen say otherwise for this run.
+        var settings = GameSettings.Load();
         var window = DesktopWindow.TryOpen(new WindowOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
+            Width = options.WindowSizeGiven ? options.WindowWidth : settings.WindowWidth,
+            Height = options.WindowSizeGiven ? options.WindowHeight : settings.WindowHeight,
+            Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && settings.FullScreen),
+            Position = options.WindowSizeGiven ? null : settings.WindowPosition,
         }, out var error);
         if (window is null)
         {
@@ -132,17 +137,22 @@ public static class Cli
         var ok = true;
         using (window)
         {
+            using var sound = RaylibAudioOutput.TryStart(window.AudioAvailable);
             Scene.Reset();
             FieldInjector.Install();
-            Scene.Load(SceneFor(options));
+            Scene.Load(SceneFor(options, settings));
             var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
             Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
+            if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device, options.Presses);
             var commands = AttachCommands(loop, options);
+            if (sound is not null) loop.FrameEnded += sound.Pump;
             if (options.Autoplay) WatchAutoplay(options, headless: false);
+            ConnectWindowSettings(window, settings);
             var frames = 0;
             loop.FrameEnded += () =>
             {
                 frames++;
+                if (options.Resize is { } r && frames == r.Frame) window.SetWindowSize(r.Width, r.Height);
                 if (options.Frames is { } f && frames >= f) Application.Quit();
                 if (options.Seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) Application.Quit();
             };
@@ -154,9 +164,35 @@ public static class Cli
             }
             commands.Finish();
             ok &= commands.Failures.Count == 0;
+            RememberWindow(window, settings, options);
             GameLoop.Shutdown();
         }
         return ok ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>The settings screen's window choices go to the window; F11 goes back to the settings.</summary>
+    private static void ConnectWindowSettings(DesktopWindow window, GameSettings settings)
+    {
+        settings.FullScreenChanged += window.SetFullScreen;
+        settings.WindowSizeChosen += (w, h) =>
+        {
+            window.SetWindowSize(w, h);
+            settings.RememberFullScreen(false);
+        };
+        window.FullScreenToggled += settings.RememberFullScreen;
+    }
+
+    /// <summary>
+    /// Keeps the window's size and place for the next run; a size given with --window is this run's only, unless the
+    /// player changed it since. The store itself is written on the way out.
+    /// </summary>
+    private static void RememberWindow(DesktopWindow window, GameSettings settings, Options options)
+    {
+        var (w, h, x, y) = window.WindowedBounds;
+        if (w <= 0 || h <= 0) return;
+        if (options.WindowSizeGiven && w == options.WindowWidth && h == options.WindowHeight) return;
+        settings.RememberWindow(w, h, (x, y));
+        settings.Store();
     }
 
     /// <summary>This run's log lines go to logs/ in the data folder too, beside the few runs before it.</summary>

@@ -19,6 +19,10 @@ public static class CommandLine
         CommandLineOption.Valued("--data-dir", "DIR", "keep preferences and the session logs in DIR", static (o, v) => o with { DataDir = NotBlank("--data-dir", "a folder", v) }),
         CommandLineOption.Valued("--window", "WxH", "window size in pixels (default 1280x720)", static (o, v) => WindowSize(o, v)),
         CommandLineOption.Flag("--fullscreen", "start in full screen", static o => o with { Fullscreen = true }),
+        CommandLineOption.Valued("--press", "KEY@FRAME", "press a key for one frame at a frame, e.g. Escape@300 (repeatable; scripted looks)",
+            static (o, v) => o with { Presses = [.. o.Presses, Press(v)] }),
+        CommandLineOption.Valued("--resize", "WxH@FRAME", "resize the window to WxH at a frame (a check of the layout)",
+            static (o, v) => o with { Resize = ResizeAt(v) }),
         CommandLineOption.Valued("--screenshot", "FILE", "write a PNG of the last frame to FILE on exit (its folder is made if missing)",
             static (o, v) => o with { Screenshot = NotBlank("--screenshot", "a file name", v) }),
         CommandLineOption.Flag("--sandbox", "open the engine sandbox instead of the game", static o => o with { Sandbox = true }) with { Choice = SceneChoice },
@@ -50,7 +54,8 @@ public static class CommandLine
         }
         b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
         b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
-        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F12 screenshot.");
+        b.Append("Esc, P or the gamepad's Start pause a run (and open the settings between runs); R repairs the car.\n");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F11 full screen, F12 screenshot.");
         return b.ToString();
     }
 
@@ -165,7 +170,34 @@ public static class CommandLine
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
             w < 320 || h < 240 || w > 16384 || h > 16384)
             throw new CommandLineError($"option --window needs WIDTHxHEIGHT of at least 320x240, not '{Shown(v)}'");
-        return o with { WindowWidth = w, WindowHeight = h };
+        return o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
+    }
+
+    private static (Curbside.Engine.Inputs.Key, int) Press(string v)
+    {
+        var at = v.LastIndexOf('@');
+        if (at > 0 && Enum.TryParse<Curbside.Engine.Inputs.Key>(v[..at], ignoreCase: true, out var key) && key != Curbside.Engine.Inputs.Key.None &&
+            int.TryParse(v[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0)
+            return (key, frame);
+        throw new CommandLineError($"option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '{Shown(v)}'");
+    }
+
+    private static (int, int, int) ResizeAt(string v)
+    {
+        var at = v.LastIndexOf('@');
+        if (at > 0 && int.TryParse(v[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0)
+        {
+            try
+            {
+                var size = WindowSize(new Options(), v[..at]);
+                return (size.WindowWidth, size.WindowHeight, frame);
+            }
+            catch (CommandLineError)
+            {
+                // Said below, under this option's name.
+            }
+        }
+        throw new CommandLineError($"option --resize needs WxH@FRAME with a frame above 0, not '{Shown(v)}'");
     }
 
     private static string PlaygroundName(string v)

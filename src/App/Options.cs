@@ -12,6 +12,15 @@ public sealed record Options
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>The window size came from --window: it holds for this run only and is not remembered.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Keys pressed by script for one frame each (--press KEY@FRAME).</summary>
+    public IReadOnlyList<(Curbside.Engine.Inputs.Key Key, int Frame)> Presses { get; init; } = Array.Empty<(Curbside.Engine.Inputs.Key, int)>();
+
+    /// <summary>A scripted resize of the window (--resize WxH@FRAME); null for none.</summary>
+    public (int Width, int Height, int Frame)? Resize { get; init; }
     public string? Screenshot { get; init; }
     public bool Sandbox { get; init; }
     public bool Showcase { get; init; }

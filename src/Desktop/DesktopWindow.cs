@@ -16,6 +16,8 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Where to put the window's top-left corner on the desktop; unset, or off every monitor, lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
     public string Title { get; init; } = DesktopInfo.WindowTitle;
     /// <summary>Wait for the display's refresh; off for measurements.</summary>
     public bool VSync { get; init; }
@@ -139,8 +141,10 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             var icon = WindowIcon.Create();
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
-            return new DesktopWindow(options, softwareDisplay || SoftwareRenderer);
+            if (options.Position is { } at && OnAMonitor(at.X, at.Y, options.Width, options.Height)) Raylib.SetWindowPosition(at.X, at.Y);
+            var window = new DesktopWindow(options, softwareDisplay || SoftwareRenderer);
+            if (options.Fullscreen) window.SetFullScreen(true);
+            return window;
         }
         catch (DllNotFoundException e)
         {
@@ -194,12 +198,71 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         return Raylib.IsWindowReady();
     }
 
+    // ------------------------------------------------------------------ full screen and the window's place
+
+    private (int W, int H, int X, int Y) _windowed;
+
+    /// <summary>Raised when F11 switched full screen on or off.</summary>
+    public event Action<bool>? FullScreenToggled;
+
+    /// <summary>Full screen here is a borderless window over the whole monitor: no change of video mode, quick to leave.</summary>
+    public bool IsFullScreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen) return;
+        if (on) _windowed = CurrentWindowBounds();
+        Raylib.ToggleBorderlessWindowed();
+        UpdateScreen();
+    }
+
+    /// <summary>Gives the window a new size in pixels (leaving full screen first), kept within its monitor.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (IsFullScreen) SetFullScreen(false);
+        var m = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(m);
+        var mh = Raylib.GetMonitorHeight(m);
+        if (mw > 0) width = Math.Min(width, mw);
+        if (mh > 0) height = Math.Min(height, mh);
+        Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        UpdateScreen();
+    }
+
+    /// <summary>The window's size and place when not in full screen (in full screen: what it was before).</summary>
+    public (int Width, int Height, int X, int Y) WindowedBounds => IsFullScreen ? _windowed : CurrentWindowBounds();
+
+    private static (int, int, int, int) CurrentWindowBounds()
+    {
+        var p = Raylib.GetWindowPosition();
+        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Whether a window at this place would show its top band on some monitor (a monitor unplugged since, say).</summary>
+    private static bool OnAMonitor(int x, int y, int width, int height)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            var mw = Raylib.GetMonitorWidth(m);
+            var mh = Raylib.GetMonitorHeight(m);
+            var visible = Math.Min(x + width, (int)at.X + mw) - Math.Max(x, (int)at.X);
+            if (visible >= 100 && y >= (int)at.Y && y + 40 <= (int)at.Y + mh) return true;
+        }
+        return false;
+    }
+
     // ------------------------------------------------------------------ platform
 
     public void PumpEvents()
     {
         // raylib gathers events when a frame is shown; here the screen size and the window's own keys are read.
         UpdateScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            SetFullScreen(!IsFullScreen);
+            FullScreenToggled?.Invoke(IsFullScreen);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F4)) DebugDraw.Enabled = !DebugDraw.Enabled;
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -226,7 +289,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     {
         Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-        Screen.FullScreen = Raylib.IsWindowFullscreen();
+        Screen.FullScreen = IsFullScreen;
         // Asking which monitor the window is on costs round trips to the display server: only at the start and
         // when the window changes size (moving to another monitor usually does too).
         if (_dpiKnown && !Raylib.IsWindowResized()) return;

@@ -60,6 +60,7 @@ internal sealed class RaylibInput : IInputDevice
         into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (into.PointerHeld) into.Fingers.Add((0, pointer));
         into.Scroll = Raylib.GetMouseWheelMove();
+        into.WindowUnfocused = !Raylib.IsWindowFocused();
 
         if (Raylib.IsGamepadAvailable(0))
         {

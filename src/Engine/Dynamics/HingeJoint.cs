@@ -18,6 +18,7 @@ public sealed class HingeJoint : Joint
     private bool _useLimits;
     private JointLimits _limits = new(-90f, 90f);
     private JHinge? _hinge;
+    private bool _engaged = true;
 
     public Vector3 Axis
     {
@@ -46,6 +47,22 @@ public sealed class HingeJoint : Joint
         {
             _limits = value;
             ApplyLimits();
+        }
+    }
+
+    /// <summary>
+    /// Whether the hinge holds its bodies (on by default). A disengaged hinge keeps its anchors and its zero angle from
+    /// the pose it was created in but acts on nothing and never breaks by force: a door that rides shut as part of a
+    /// kinematic child body must not drag the car it hangs on, and swings from the same hinge once engaged.
+    /// </summary>
+    public bool Engaged
+    {
+        get => _engaged;
+        set
+        {
+            if (_engaged == value) return;
+            _engaged = value;
+            ApplyEngaged();
         }
     }
 
@@ -81,6 +98,13 @@ public sealed class HingeJoint : Joint
         if (_hinge is not null) _hinge.HingeAngle.Limit = Limit;
     }
 
+    private void ApplyEngaged()
+    {
+        if (_hinge is null) return;
+        if (_engaged) _hinge.Enable();
+        else _hinge.Disable();
+    }
+
     internal override void CreateJitter(World world, JBody body1, JBody body2, Vector3 worldAnchor)
     {
         var axis = WorldAxis();
@@ -88,6 +112,7 @@ public sealed class HingeJoint : Joint
         // Firm stops: a door swung hard should not pass its limit by more than a few degrees.
         _hinge.HingeAngle.LimitSoftness = StopSoftness;
         _hinge.HingeAngle.LimitBias = StopBias;
+        ApplyEngaged();
     }
 
     internal override void RemoveJitter(World world)
@@ -97,11 +122,11 @@ public sealed class HingeJoint : Joint
     }
 
     internal override (float linear, float angular) LastImpulses() =>
-        _hinge is null ? (0f, 0f) : (_hinge.BallSocket.Impulse.Length(), _hinge.HingeAngle.Impulse.Length());
+        _hinge is null || !_engaged ? (0f, 0f) : (_hinge.BallSocket.Impulse.Length(), _hinge.HingeAngle.Impulse.Length());
 
     internal override void BeforeStep(PhysicsWorld world, float dt)
     {
-        if (!UseSpring || _hinge is null || OwnBody is null) return;
+        if (!UseSpring || !_engaged || _hinge is null || OwnBody is null) return;
         var s = Spring;
         var torque = s.Spring * (s.TargetPosition - Angle) - s.Damper * Velocity;
         if (torque == 0f) return;

@@ -122,6 +122,14 @@ public static class Input
     public static float GamepadLeftTrigger => _now.GamepadLeftTrigger;
     public static float GamepadRightTrigger => _now.GamepadRightTrigger;
 
+    // ------------------------------------------------------------ window
+
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public static bool WindowFocused => !_now.WindowUnfocused;
+
+    /// <summary>Whether the window lost the focus in this frame.</summary>
+    public static bool FocusLost => _now.WindowUnfocused && !_before.WindowUnfocused;
+
     // ------------------------------------------------------------ axes
 
     /// <summary>A named axis, ramped: "Horizontal" (left/right, A/D, stick x) or "Vertical" (down/up, S/W, stick y).</summary>

@@ -27,6 +27,9 @@ public sealed class InputSnapshot
     /// <summary>Mouse wheel movement this frame.</summary>
     public float Scroll;
 
+    /// <summary>The window does not have the keyboard focus (another window was chosen); false where there is no window.</summary>
+    public bool WindowUnfocused;
+
     public void Clear()
     {
         Array.Clear(KeysHeld);
@@ -36,6 +39,7 @@ public sealed class InputSnapshot
         GamepadLeftStick = GamepadRightStick = Vector2.Zero;
         GamepadLeftTrigger = GamepadRightTrigger = 0;
         Scroll = 0;
+        WindowUnfocused = false;
     }
 
     public void CopyTo(InputSnapshot other)
@@ -52,6 +56,7 @@ public sealed class InputSnapshot
         other.GamepadRightTrigger = GamepadRightTrigger;
         other.GamepadConnected = GamepadConnected;
         other.Scroll = Scroll;
+        other.WindowUnfocused = WindowUnfocused;
     }
 }
 

@@ -85,6 +85,13 @@ public sealed class ScriptedInput : IInputDevice
         return this;
     }
 
+    /// <summary>The window loses (false) or regains (true) the keyboard focus.</summary>
+    public ScriptedInput Focus(bool focused)
+    {
+        _state.WindowUnfocused = !focused;
+        return this;
+    }
+
     public ScriptedInput ReleaseAll()
     {
         _state.Clear();

@@ -11,7 +11,7 @@ public static class EngineServices
     private static IAnalytics _analytics = new MemoryAnalytics();
     private static IClipboard _clipboard = new MemoryClipboard();
     private static IScreenshots _screenshots = new HeadlessScreenshots();
-    private static IAudio _audio = new SilentAudio();
+    private static IAudio _audio = new RecordingAudio();
 
     public static IHaptics Haptics
     {
@@ -43,13 +43,13 @@ public static class EngineServices
         set => _audio = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Fresh headless services (tests, headless runs). A disposable service that is replaced is not disposed here.</summary>
+    /// <summary>Fresh headless services (tests, headless runs; sound is recorded, not played). A disposable service that is replaced is not disposed here.</summary>
     public static void UseHeadless()
     {
         _haptics = new HeadlessHaptics();
         _analytics = new MemoryAnalytics();
         _clipboard = new MemoryClipboard();
         _screenshots = new HeadlessScreenshots();
-        _audio = new SilentAudio();
+        _audio = new RecordingAudio();
     }
 }

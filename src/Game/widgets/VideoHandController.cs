@@ -19,24 +19,15 @@ public sealed class VideoHandController : Behaviour
     private Camera? _camera;
     internal Vector3 _moveVelocity;
 
-    private AbstractInputController? _subscribed;
+    private readonly PressSubscription<Vector3> _input = new();
 
     protected override void Awake()
     {
         _camera = Camera.Main;
-        if (!_abstractInputController.Alive()) return;
-        _subscribed = _abstractInputController;
-        _subscribed!.MouseTapEvent += OnTap;
-        _subscribed.MouseReleaseEvent += OnRelease;
+        _input.Attach(_abstractInputController, OnTap, null, OnRelease);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnTap;
-        _subscribed.MouseReleaseEvent -= OnRelease;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     /// <summary>The point the hand glides to: under the pointer, <see cref="_zDistance"/> in front of the camera.</summary>
     public Vector3 PointerTarget()

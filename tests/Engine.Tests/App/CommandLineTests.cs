@@ -1,3 +1,4 @@
+using Curbside.Engine.Inputs;
 using Curbside.App;
 
 namespace Curbside.Engine.Tests.App;
@@ -59,6 +60,29 @@ public class CommandLineTests
             Assert.False(CommandLine.TryParse(new[] { option.Name + "=yes" }, out _, out error));
             Assert.Equal($"option {option.Name} takes no value, not 'yes' (see --help)", error);
         }
+    }
+
+    [Theory]
+    [InlineData("--press", "Escape", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'Escape'")]
+    [InlineData("--press", "Nokey@3", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'Nokey@3'")]
+    [InlineData("--press", "P@0", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'P@0'")]
+    [InlineData("--resize", "800x600", "option --resize needs WxH@FRAME with a frame above 0, not '800x600'")]
+    [InlineData("--resize", "100x100@5", "option --resize needs WxH@FRAME with a frame above 0, not '100x100@5'")]
+    public void ScriptedPressesAndResizesAreCheckedInOneLine(string option, string value, string message)
+    {
+        Assert.False(CommandLine.TryParse([option, value], out _, out var error));
+        Assert.Equal(message + " (see --help)", error);
+    }
+
+    [Fact]
+    public void ScriptedPressesAddUpAndAGivenWindowSizeIsMarkedAsThisRunsOnly()
+    {
+        Assert.True(CommandLine.TryParse(["--press", "escape@30", "--press", "F11@40", "--resize", "540x960@90"], out var o, out var error), error);
+        Assert.Equal([(Key.Escape, 30), (Key.F11, 40)], o.Presses);
+        Assert.Equal((540, 960, 90), o.Resize);
+        Assert.False(o.WindowSizeGiven);
+        Assert.True(CommandLine.TryParse(["--window", "800x600"], out var w, out _));
+        Assert.True(w.WindowSizeGiven);
     }
 
     [Fact]

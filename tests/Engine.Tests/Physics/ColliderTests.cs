@@ -42,6 +42,82 @@ public class ColliderTests
     }
 
     [Fact]
+    public void AHullOnABodyIsReshapedInPlaceAndStillCollides()
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(0, 1, 0);
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 100f;
+        var panel = new SceneObject("Panel", car.Transform).AddComponent<MeshCollider>();
+        panel.SetMesh(CubeCorners(1f));
+        loop.Steps(1);
+        var shape = panel.Shape;
+        Assert.NotNull(shape);
+
+        var dented = CubeCorners(1f).Select(v => v.Y > 0 ? v with { Y = 0.6f } : v).ToArray();
+        panel.SetMesh(dented);
+        Assert.Same(shape, panel.Shape);
+        loop.Steps(1);
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(4f - 0.6f, hit.Distance, 2);
+        Assert.Equal(1.6f, panel.Bounds.Max.Y, 2);
+
+        // A ball dropped on the dented top lands on it, not on the old one.
+        var ball = Sphere(new Vector3(0, 3, 0), 0.25f, 1f);
+        ball.Velocity = new Vector3(0, -3, 0);
+        body.IsKinematic = true;
+        loop.Seconds(1f);
+        Assert.InRange(ball.Transform.Position.Y, 1.6f + 0.2f, 1.6f + 0.35f);
+    }
+
+    /// <summary>A cube of side 2 as a mesh with each face split into a grid (hundreds of points, corners and edges repeated).</summary>
+    private static Vector3[] GridCube(int cells)
+    {
+        var list = new List<Vector3>();
+        for (var face = 0; face < 6; face++)
+        for (var i = 0; i <= cells; i++)
+        for (var j = 0; j <= cells; j++)
+        {
+            var u = i / (float)cells * 2f - 1f;
+            var v = j / (float)cells * 2f - 1f;
+            list.Add(face switch
+            {
+                0 => new Vector3(1, u, v), 1 => new Vector3(-1, u, v), 2 => new Vector3(u, 1, v),
+                3 => new Vector3(u, -1, v), 4 => new Vector3(u, v, 1), _ => new Vector3(u, v, -1),
+            });
+        }
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void AHullOfManyPointsKeepsItsCornersAndFollowsADentedOne()
+    {
+        var loop = NewScene();
+        var o = new SceneObject("Panel");
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var hull = o.AddComponent<MeshCollider>();
+        var cube = GridCube(10);
+        hull.SetMesh(cube);
+        loop.Steps(1);
+        foreach (var (x, z) in new[] { (0f, 0f), (0.97f, 0.97f), (-0.97f, 0.97f), (0.97f, -0.97f), (-0.97f, -0.97f) })
+        {
+            Assert.True(P.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var top), $"hits at {x}, {z}");
+            Assert.Equal(4f, top.Distance, 2);
+        }
+
+        // One top corner pushed down by half a metre: the hull's top sinks there and stays put elsewhere.
+        hull.SetMesh(cube.Select(static v => v.Y > 0.99f && v.X > 0.75f && v.Z > 0.75f ? v with { Y = 0.5f } : v).ToArray());
+        loop.Steps(1);
+        Assert.True(P.Raycast(new Vector3(0.97f, 5, 0.97f), -Vector3.UnitY, out var dented));
+        Assert.InRange(dented.Distance, 4.1f, 4.5f);
+        Assert.True(P.Raycast(new Vector3(-0.97f, 5, -0.97f), -Vector3.UnitY, out var far));
+        Assert.Equal(4f, far.Distance, 2);
+    }
+
+    [Fact]
     public void ConvexHullBodyRestsOnTheGround()
     {
         var loop = NewScene();

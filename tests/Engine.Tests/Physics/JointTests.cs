@@ -87,6 +87,30 @@ public class JointTests
     }
 
     [Fact]
+    public void ADisengagedHingeHoldsNothingAndSwingsFromItsFirstPoseOnceEngaged()
+    {
+        var loop = NewScene();
+        var (box, hinge) = Hanging(float.PositiveInfinity);
+        hinge.Engaged = false;
+        loop.Seconds(1f);
+        Assert.True(box.Transform.Position.Y < 0f, "falls while the hinge holds nothing");
+        Assert.False(hinge.IsBroken);
+        Assert.Equal(0f, hinge.CurrentForce);
+
+        // Back where it was made and engaged: it hangs from the same anchor again.
+        loop = NewScene();
+        (box, hinge) = Hanging(float.PositiveInfinity);
+        hinge.Engaged = false;
+        loop.Steps(1);
+        box.Velocity = Vector3.Zero;
+        box.Position = new Vector3(0, 4, 0);
+        hinge.Engaged = true;
+        loop.Seconds(1f);
+        Near(new Vector3(0, 4, 0), box.Transform.Position, 0.05f, "hangs in place");
+        Assert.InRange(hinge.CurrentForce, 90f, 110f);
+    }
+
+    [Fact]
     public void HingeSpringPullsTowardsItsTarget()
     {
         var loop = NewScene();

@@ -189,4 +189,27 @@ public class FrameLoopTests
         Assert.Equal(-0.15f, Input.GetAxis("Horizontal"), 3);
         Assert.Throws<ArgumentException>(() => Input.GetAxis("Jump"));
     }
+
+    [Fact]
+    public void LosingTheWindowFocusIsAnEdgeOfOneFrameAndTheFocusReadsBackAfterwards()
+    {
+        Scene.Reset();
+        var loop = new GameLoop();
+        loop.Step(1 / 60f);
+        Assert.True(Input.WindowFocused);
+        Assert.False(Input.FocusLost);
+        loop.ScriptedInput.Focus(false);
+        loop.Step(1 / 60f);
+        Assert.False(Input.WindowFocused);
+        Assert.True(Input.FocusLost);
+        loop.Step(1 / 60f);
+        Assert.False(Input.FocusLost);
+        loop.ScriptedInput.Focus(true);
+        loop.Step(1 / 60f);
+        Assert.True(Input.WindowFocused);
+        Assert.False(Input.FocusLost);
+        loop.ScriptedInput.Focus(false).ReleaseAll();
+        loop.Step(1 / 60f);
+        Assert.True(Input.WindowFocused);
+    }
 }

@@ -162,7 +162,11 @@ public class CityBuilderTests(ITestOutputHelper output)
                          $"buildings {city.Buildings.Count}, largest mesh {renderers.Max(r => r.Mesh!.VertexCount)} vertices");
         // Above 65 535 vertices a mesh no longer fits 16-bit indices and is drawn the slow way.
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount < 65536, r.SceneObject.Name));
-        Assert.InRange(renderers.Count, 1, 250);
+        // Street objects each move on their own once hit, so each is a draw of its own: they have a budget of theirs.
+        var streetObjects = renderers.Count(r => r.GetComponent<CarCrashableObstacle>() is not null);
+        output.WriteLine($"street objects {streetObjects}");
+        Assert.InRange(renderers.Count - streetObjects, 1, 250);
+        Assert.InRange(streetObjects, 1, 160);
         Assert.InRange(triangles, 1, 300_000);
     }
 }

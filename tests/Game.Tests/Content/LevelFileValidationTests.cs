@@ -24,6 +24,10 @@ public sealed class LevelFileValidationTests : IDisposable
           "obstacles": [
             { "kind": "barrier", "x": -3.5, "z": -20, "heading": 0 },
             { "kind": "van", "x": 4.4, "z": 20, "heading": 0 }
+          ],
+          "crashables": [
+            { "kind": "cone", "x": 3, "z": -14, "heading": 0 },
+            { "kind": "bin", "x": -4.9, "z": 18, "heading": 180 }
           ]
         }
         """;
@@ -62,6 +66,18 @@ public sealed class LevelFileValidationTests : IDisposable
         Assert.Equal(270f, level.Spawn(CarColor.Blue).Heading);
         Assert.Equal([ObstacleKind.Barrier, ObstacleKind.Van], level.Obstacles.Select(o => o.Kind));
         Assert.Equal(new Vector3(4.4f, 0f, 20f), level.Obstacles[1].Position);
+        Assert.Equal([CrashableKind.Cone, CrashableKind.Bin], level.Crashables.Select(c => c.Kind));
+        Assert.Equal(new Vector3(-4.9f, 0f, 18f), level.Crashables[1].Position);
+        Assert.Equal(180f, level.Crashables[1].Heading);
+    }
+
+    [Fact]
+    public void ALevelWithoutStreetObjectsHasNone()
+    {
+        Write("a.json", Good[..Good.IndexOf(",\n  \"crashables\"", StringComparison.Ordinal)] + "\n}");
+        Catalogue("a.json");
+        Assert.True(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error), error);
+        Assert.Empty(catalogue.Levels[0].Crashables);
     }
 
     /// <summary>
@@ -95,6 +111,15 @@ public sealed class LevelFileValidationTests : IDisposable
         { "obstacle on a sidewalk", "\"x\": 4.4, \"z\": 20|\"x\": -8, \"z\": 20", "obstacles[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },
         { "obstacle reaching off the road", "\"kind\": \"van\", \"x\": 4.4, \"z\": 20, \"heading\": 0|\"kind\": \"bus\", \"x\": 2, \"z\": 20, \"heading\": 90",
             "obstacles[1]", "a bus with heading 90 here reaches off the road" },
+        { "unknown street object", "\"kind\": \"cone\"|\"kind\": \"piano\"", "crashables[0].kind",
+            "\"piano\" is not a street object kind (cone, barrel, sign, bin, fence, hydrant, bench, postbox, flowertub)" },
+        { "street object on a sidewalk", "\"x\": -4.9, \"z\": 18|\"x\": -7, \"z\": 18", "crashables[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },
+        { "street object across the kerb", "\"x\": -4.9, \"z\": 18|\"x\": -5.9, \"z\": 18", "crashables[1]", "a bin with heading 180 here reaches off the road" },
+        { "street object on a crossing", "\"x\": -4.9, \"z\": 18|\"x\": -4.9, \"z\": 8", "crashables[1]", "stands on a zebra crossing, in the walkers' way" },
+        { "street object in an obstacle", "\"x\": -4.9, \"z\": 18|\"x\": 4.4, \"z\": 21", "crashables[1]", "stands inside obstacles[1] (a van)" },
+        { "two street objects in one place", "\"x\": -4.9, \"z\": 18|\"x\": 3.2, \"z\": -14", "crashables[1]", "stands inside crashables[0] (a cone)" },
+        { "street object at a start", "\"x\": 3, \"z\": -14|\"x\": 3, \"z\": -26.5", "crashables[0]", "is less than 1.5 m from the yellow car's starting place" },
+        { "street object not an object", "{ \"kind\": \"cone\", \"x\": 3, \"z\": -14, \"heading\": 0 }|3", "crashables[0]", "expected an object, found a number" },
         { "not json", "\"runSeconds\": 60,|\"runSeconds\": 60", "(json)", "is not valid JSON (line 4" },
         { "not an object", "*|[1, 2]", "(root)", "expected an object, found a list" },
     };

@@ -95,4 +95,36 @@ public class ShippedLevelsTests
             Assert.Equal(planned[i].Size.Y, hit.Point.Y, 2);
         }
     }
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void StreetObjectsStandOnTheRoadWhereTheFileSaysWaitingForACarAndGoWithTheLevel(int index)
+    {
+        var catalogue = LevelCatalogue.Load();
+        var (loop, city) = CityScene.Build();
+        var level = Scene.Instantiate(catalogue.CreateTemplates(Yellow, Red, Blue)[index]);
+        var planned = catalogue.Levels[index].Crashables;
+        Assert.NotEmpty(planned);
+        var placed = level.Find("Street Objects")!.Children.Select(c => c.SceneObject.GetComponent<CarCrashableObstacle>()!).ToList();
+        Assert.Equal(planned.Count, placed.Count);
+        var solid = LayerMask.GetMask("CarObstacle", "Ground");
+        for (var i = 0; i < planned.Count; i++)
+        {
+            var o = placed[i];
+            var where = $"{catalogue.Levels[index].File} crashables[{i}]";
+            Assert.Equal(Layers.NameToLayer("CarCrashableObstacle"), o.SceneObject.Layer);
+            Assert.Equal(CrashableShapes.Mass(planned[i].Kind), o._mass);
+            Assert.All(o._colliders, c => Assert.True(c.IsTrigger, where));
+            Assert.Equal(planned[i].Position, o.Transform.Position);
+            Assert.Equal(GroundSurface.Road, city.Layout.SurfaceAt(o.Transform.Position));
+            // Nothing solid inside it, so that once knocked over it flies instead of being thrown out of a wall.
+            var size = planned[i].Size;
+            var centre = o.Transform.Position + Vector3.UnitY * (size.Y * 0.5f + 0.05f);
+            Assert.Empty(P.OverlapSphere(centre, MathF.Min(size.Y, MathF.Min(size.X, size.Z)) * 0.45f, solid, QueryTriggerInteraction.Ignore));
+        }
+
+        // Loading the next level removes the ones still standing.
+        Scene.Destroy(level.SceneObject);
+        loop.Step(0.02f);
+        Assert.All(placed, o => Assert.True(o.IsDestroyed));
+    }
 }

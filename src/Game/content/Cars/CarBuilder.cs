@@ -2,9 +2,10 @@ using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// Builds one car under a root object: the physics body (two box colliders, four wheel colliders on the tuned test
-/// car's suspension), the dentable body parts, doors, windows and lights, the wheel meshes and their skid marks, the
-/// name label, the effects, the control source and the <see cref="Car"/> that ties them together. The root's origin is
+/// Builds one car under a root object: the physics body (convex colliders of the dentable body panels, four wheel
+/// colliders on the tuned test car's suspension), the other body parts, doors on hinges, windows and lights, the wheel
+/// meshes and their skid marks, the name label, the effects, the control source, the damage model and the
+/// <see cref="Car"/> that ties them together. The root's origin is
 /// the road under the middle of the car at rest; the car looks along +Z.
 /// </summary>
 public static class CarBuilder
@@ -26,15 +27,10 @@ public static class CarBuilder
         root.Layer = Layers.NameToLayer("Car");
         var t = root.Transform;
 
-        var chassis = Collider(t, "Chassis", new Vector3(0f, (CarMeshes.BodyBottom + CarMeshes.BodyTop) * 0.5f, 0f),
-            new Vector3(CarMeshes.BodyWidth, CarMeshes.BodyTop - CarMeshes.BodyBottom, CarMeshes.FrontZ - CarMeshes.RearZ));
-        var cabin = Collider(t, "Cabin", new Vector3(0f, CarMeshes.BodyTop + CarMeshes.CabinHeight * 0.5f, -0.15f),
-            new Vector3(CarMeshes.CabinBottomHalfWidth * 2f - 0.1f, CarMeshes.CabinHeight, 1.8f));
-
         var paint = new Material(ShaderKind.Lit, tuning.Paint, name: tuning.Name + " Paint");
         var trim = new Material(ShaderKind.Lit, tuning.Trim, name: tuning.Name + " Trim");
         var rubber = new Material(ShaderKind.Lit, Rubber, name: "Rubber");
-        BuildBody(t, paint, rubber);
+        var bodywork = BuildBody(t, paint, rubber);
         var doors = BuildDoors(t, paint, trim);
         var windows = BuildWindows(t);
         var lights = BuildLights(t);
@@ -60,7 +56,7 @@ public static class CarBuilder
         var car = root.AddComponent<Car>();
         car._color = tuning.Color;
         car._nameField = label;
-        car._allColliders = [chassis, cabin];
+        car._allColliders = [.. bodywork.Colliders.OfType<Collider>(), .. windows.Select(static w => w!._collider!), .. lights.Select(static l => l.GetComponent<Collider>()!)];
         car._frontWheelColliders = front;
         car._frontWheelViews = [.. front.Select(View)];
         car._frontWheelSkidMarks = [.. front.Select(Mark)];
@@ -88,8 +84,9 @@ public static class CarBuilder
         }
         car._control = aiDriven ? AIControl(root, car) : root.AddComponent<CarJoysticControl>();
 
-        var damage = root.AddComponent<CarDamageOnCollision>();
-        damage._car = car;
+        var damage = Damage(root, car, bodywork, doors);
+        if (tuning.IsPlayer) TryOut(root, car, damage);
+        SoundContent.AddTo(car, tuning.IsPlayer);
 
         // The body goes on last, so that every collider below joins it as the car wakes.
         var body = root.AddComponent<Rigidbody>();
@@ -99,6 +96,7 @@ public static class CarBuilder
         body.AngularDrag = tuning.AngularDrag;
         body.CenterOfMass = tuning.CenterOfMass;
         car._rigidbody = body;
+        foreach (var door in doors) door!._joint!.ConnectedBody = body;
         var righting = root.AddComponent<CarRighting>();
         righting._car = car;
         righting._rigidbody = body;
@@ -147,14 +145,52 @@ public static class CarBuilder
         return control;
     }
 
-    private static BoxCollider Collider(Transform parent, string name, Vector3 at, Vector3 size)
+    /// <summary>How hard the bodywork dents and what breaks around a hit.</summary>
+    public const float WindowSmashDistance = 0.6f;
+    public const float DoorsOpenDistance = 1.1f;
+    public const float LightsSmashDistance = 0.6f;
+
+    /// <summary>
+    /// The dents: every painted and rubber part of the body bends, the doors too; the four big panels carry the car's
+    /// convex colliders, which take the dented shape after each hit.
+    /// </summary>
+    private static CarDamageOnCollision Damage(SceneObject root, Car car, (List<MeshFilter> Holders, List<MeshCollider?> Colliders) bodywork, CarDoor?[] doors)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Friction = 0.4f;
-        return box;
+        var damage = root.AddComponent<CarDamageOnCollision>();
+        damage._car = car;
+        var holders = new List<MeshFilter?>(bodywork.Holders);
+        var colliders = new List<MeshCollider?>(bodywork.Colliders);
+        foreach (var door in doors)
+        {
+            holders.Add(door!.GetComponent<MeshFilter>());
+            colliders.Add(door._collider);
+        }
+        damage._meshFilters = [.. holders];
+        damage._colliders = [.. colliders];
+        damage._windowSmashDistance = WindowSmashDistance;
+        damage._doorsOpenDistance = DoorsOpenDistance;
+        damage._lightsSmashDistance = LightsSmashDistance;
+        damage._carObstacleLayer = "CarObstacle";
+        damage._carCrashableObstacleLayer = "CarCrashableObstacle";
+        damage._CartoonyPunchLight = CarEffects.Punch(root.Transform);
+        return damage;
+    }
+
+    /// <summary>The hand-run damage commands, on the player's car only (one set in the game's command menu).</summary>
+    private static void TryOut(SceneObject root, Car car, CarDamageOnCollision damage)
+    {
+        var tryOut = root.AddComponent<CarDamageTryOut>();
+        tryOut._car = car;
+        tryOut._damage = damage;
+    }
+
+    /// <summary>A convex collider shaped like a body part's mesh (its own copy, which the dents rewrite).</summary>
+    private static MeshCollider Shell(MeshRenderer part)
+    {
+        var shell = part.SceneObject.AddComponent<MeshCollider>();
+        shell.SetMesh(part.GetComponent<MeshFilter>()!.Mesh!);
+        shell.Friction = 0.4f;
+        return shell;
     }
 
     private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
@@ -167,41 +203,92 @@ public static class CarBuilder
         return r;
     }
 
-    /// <summary>Bonnet, sides, boot and roof, each its own subdivided mesh, and the bumpers and grille around them.</summary>
-    private static void BuildBody(Transform root, Material paint, Material rubber)
+    /// <summary>
+    /// Bonnet, sides, boot and roof, each its own subdivided mesh with a convex collider of its shape, and the bumpers,
+    /// grille and sills around them (bent with the rest, without colliders of their own). The holders in the order the
+    /// dents walk them, with the collider of each (none for the small parts).
+    /// </summary>
+    private static (List<MeshFilter> Holders, List<MeshCollider?> Colliders) BuildBody(Transform root, Material paint, Material rubber)
     {
         var body = new SceneObject("Body", root).Transform;
         var waist = (CarMeshes.BodyBottom + CarMeshes.BodyTop) * 0.5f;
-        Part(body, "Bonnet", CarMeshes.Bonnet(), paint, new Vector3(0f, waist, (CarMeshes.BonnetStartZ + CarMeshes.FrontZ) * 0.5f));
-        Part(body, "Sides", CarMeshes.Sides(), paint, new Vector3(0f, waist, (CarMeshes.BootStartZ + CarMeshes.BonnetStartZ) * 0.5f));
-        Part(body, "Boot", CarMeshes.Boot(), paint, new Vector3(0f, waist, (CarMeshes.RearZ + CarMeshes.BootStartZ) * 0.5f));
-        Part(body, "Roof", CarMeshes.Roof(), paint, new Vector3(0f, CarMeshes.BodyTop, 0f));
+        var holders = new List<MeshFilter>();
+        var colliders = new List<MeshCollider?>();
+        void Add(MeshRenderer part, bool solid)
+        {
+            holders.Add(part.GetComponent<MeshFilter>()!);
+            colliders.Add(solid ? Shell(part) : null);
+        }
+        Add(Part(body, "Bonnet", CarMeshes.Bonnet(), paint, new Vector3(0f, waist, (CarMeshes.BonnetStartZ + CarMeshes.FrontZ) * 0.5f)), true);
+        Add(Part(body, "Sides", CarMeshes.Sides(), paint, new Vector3(0f, waist, (CarMeshes.BootStartZ + CarMeshes.BonnetStartZ) * 0.5f)), true);
+        Add(Part(body, "Boot", CarMeshes.Boot(), paint, new Vector3(0f, waist, (CarMeshes.RearZ + CarMeshes.BootStartZ) * 0.5f)), true);
+        Add(Part(body, "Roof", CarMeshes.Roof(), paint, new Vector3(0f, CarMeshes.BodyTop, 0f)), true);
 
-        var bumper = MeshBuilder.Box(new Vector3(CarMeshes.BodyWidth + 0.08f, 0.24f, 0.24f), Color.White, 4, 1, 1);
-        Part(body, "Bumper Front", bumper, rubber, new Vector3(0f, 0.55f, CarMeshes.FrontZ + 0.04f));
-        Part(body, "Bumper Rear", bumper, rubber, new Vector3(0f, 0.55f, CarMeshes.RearZ - 0.04f));
-        Part(body, "Grille", MeshBuilder.Box(new Vector3(0.7f, 0.16f, 0.04f), Color.White), rubber, new Vector3(0f, 0.78f, CarMeshes.FrontZ + 0.01f));
-        var sill = MeshBuilder.Box(new Vector3(0.06f, 0.12f, CarMeshes.BonnetStartZ - CarMeshes.BootStartZ + 0.6f), Color.White);
-        Part(body, "Sill Left", sill, rubber, new Vector3(-CarMeshes.BodyWidth * 0.5f - 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f));
-        Part(body, "Sill Right", sill, rubber, new Vector3(CarMeshes.BodyWidth * 0.5f + 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f));
+        Add(Part(body, "Bumper Front", CarMeshes.Bumper(), rubber, new Vector3(0f, 0.55f, CarMeshes.FrontZ + 0.04f)), false);
+        Add(Part(body, "Bumper Rear", CarMeshes.Bumper(), rubber, new Vector3(0f, 0.55f, CarMeshes.RearZ - 0.04f)), false);
+        Add(Part(body, "Grille", CarMeshes.Grille(), rubber, new Vector3(0f, 0.78f, CarMeshes.FrontZ + 0.01f)), false);
+        var sill = CarMeshes.BonnetStartZ - CarMeshes.BootStartZ + 0.6f;
+        Add(Part(body, "Sill Left", CarMeshes.Sill(sill), rubber, new Vector3(-CarMeshes.BodyWidth * 0.5f - 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f)), false);
+        Add(Part(body, "Sill Right", CarMeshes.Sill(sill), rubber, new Vector3(CarMeshes.BodyWidth * 0.5f + 0.01f, CarMeshes.BodyBottom + 0.06f, -0.15f)), false);
+        return (holders, colliders);
     }
 
-    /// <summary>One door on each side, a shade of the paint with a dark handle, on the middle of the body.</summary>
+    public const float DoorLength = 1.45f;
+    public const float DoorMass = 25f;
+
+    /// <summary>The widest a door swings open (degrees).</summary>
+    public const float DoorOpenAngle = 70f;
+
+    /// <summary>
+    /// What tears a swinging door off its hinge: a door banging against its stop at speed, or caught by a car or a wall,
+    /// goes after a few such knocks; swinging about while the car drives does not reach it.
+    /// </summary>
+    public const float DoorBreakForce = 6000f;
+
+    /// <summary>Hinge friction: torque (N·m) per degree per second of swing.</summary>
+    public const float DoorHingeDamper = 3f;
+    public const float DoorBreakTorque = 5000f;
+
+    /// <summary>
+    /// One door on each side, a shade of the paint with a dark handle, on the middle of the body: a body of its own, hinged
+    /// at its front edge about the car's up axis so that it swings outwards, with a convex collider of its shape.
+    /// </summary>
     private static CarDoor?[] BuildDoors(Transform root, Material paint, Material trim)
     {
-        const float length = 1.45f;
         var height = CarMeshes.BodyTop - CarMeshes.BodyBottom - 0.16f;
-        var mesh = CarMeshes.Door(length, height);
         var handle = MeshBuilder.Box(new Vector3(0.04f, 0.05f, 0.2f), Color.White);
         var doors = new CarDoor?[2];
         for (var i = 0; i < 2; i++)
         {
             var side = i == 0 ? -1f : 1f;
             var at = new Vector3(side * (CarMeshes.BodyWidth * 0.5f + 0.02f), CarMeshes.BodyBottom + 0.1f + height * 0.5f, -0.12f);
-            var door = Part(root, i == 0 ? "Door Left" : "Door Right", mesh, paint, at);
-            door.SceneObject.Layer = Layers.NameToLayer("CarDoor");
-            Part(door.Transform, "Handle", handle, trim, new Vector3(side * 0.03f, height * 0.22f, -length * 0.3f));
-            doors[i] = door.SceneObject.AddComponent<CarDoor>();
+            var door = Part(root, i == 0 ? "Door Left" : "Door Right", CarMeshes.Door(DoorLength, height), paint, at);
+            var o = door.SceneObject;
+            o.Layer = Layers.NameToLayer("CarDoor");
+            Part(door.Transform, "Handle", handle, trim, new Vector3(side * 0.03f, height * 0.22f, -DoorLength * 0.3f));
+            // The body first, so that the door's collider joins it and not the car's.
+            var body = o.AddComponent<Rigidbody>();
+            body.Mass = DoorMass;
+            body.AngularDrag = 0.5f;
+            var shell = o.AddComponent<MeshCollider>();
+            shell.SetMesh(door.GetComponent<MeshFilter>()!.Mesh!);
+            shell.Friction = 0.8f;
+            var hinge = o.AddComponent<HingeJoint>();
+            hinge.Anchor = new Vector3(0f, 0f, DoorLength * 0.5f);
+            hinge.Axis = Vector3.UnitY;
+            // A turn about +Y takes the rear edge towards −X: the left door opens with positive angles, the right with negative.
+            hinge.Limits = side < 0f ? new JointLimits(0f, DoorOpenAngle) : new JointLimits(-DoorOpenAngle, 0f);
+            hinge.UseLimits = true;
+            // Friction in the hinge: a door swinging with the car's turns comes to its stops gently, not with a bang.
+            hinge.UseSpring = true;
+            hinge.Spring = new JointSpring(0f, DoorHingeDamper, 0f);
+            hinge.BreakForce = DoorBreakForce;
+            hinge.BreakTorque = DoorBreakTorque;
+            var carDoor = o.AddComponent<CarDoor>();
+            carDoor._rigidBody = body;
+            carDoor._collider = shell;
+            carDoor._joint = hinge;
+            doors[i] = carDoor;
         }
         return doors;
     }
@@ -228,9 +315,28 @@ public static class CarBuilder
             var pane = Part(root, name, mesh, glass, waist + centre);
             var window = pane.SceneObject.AddComponent<CarWindow>();
             window._smashParticleTemplate = CarEffects.GlassTemplate;
+            window._collider = PaneCollider(pane);
+            // The side panes slide down into the doors; the screens front and back stay put.
+            window._openingSize = outward.Y == 0f ? SideWindowOpening : 0f;
             windows[i] = window;
         }
         return windows;
+    }
+
+    public const float SideWindowOpening = 0.4f;
+
+    /// <summary>
+    /// A box around a pane (or a lamp): what a hit near it finds to break. A trigger, so that it neither changes how the
+    /// car collides nor counts as one more part of it running into a walker.
+    /// </summary>
+    private static BoxCollider PaneCollider(MeshRenderer part)
+    {
+        var bounds = part.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+        var box = part.SceneObject.AddComponent<BoxCollider>();
+        box.Center = bounds.Center;
+        box.Size = Vector3.Max(bounds.Size, new Vector3(0.02f));
+        box.IsTrigger = true;
+        return box;
     }
 
     /// <summary>Two glowing head lamps at the nose and two red tail lamps at the tail, each with its own glass to break.</summary>
@@ -239,24 +345,27 @@ public static class CarBuilder
         var head = new Material(ShaderKind.Unlit, new Color(1f, 0.97f, 0.8f), name: "Head Light");
         head.SetColor(Material.EmissionColorProperty, new Color(0.4f, 0.4f, 0.3f));
         var tail = new Material(ShaderKind.Unlit, new Color(1f, 0.12f, 0.08f), name: "Tail Light");
-        var lamp = MeshBuilder.Box(new Vector3(0.38f, 0.14f, 0.05f), Color.White);
         var lights = new List<CarLight>();
         foreach (var x in new[] { -0.6f, 0.6f })
         {
-            var h = Part(root, x < 0 ? "Head Light Left" : "Head Light Right", lamp, head, new Vector3(x, 0.84f, CarMeshes.FrontZ + 0.02f));
+            var h = Part(root, x < 0 ? "Head Light Left" : "Head Light Right", Lamp(), head, new Vector3(x, 0.84f, CarMeshes.FrontZ + 0.02f));
+            PaneCollider(h);
             var headLight = h.SceneObject.AddComponent<CarLight>();
             headLight._smashEffect = CarEffects.LampShards(h.Transform, new Color(1f, 1f, 0.9f));
             lights.Add(headLight);
         }
         foreach (var x in new[] { -0.62f, 0.62f })
         {
-            var r = Part(root, x < 0 ? "Tail Light Left" : "Tail Light Right", lamp, tail, new Vector3(x, 0.92f, CarMeshes.RearZ - 0.02f));
+            var r = Part(root, x < 0 ? "Tail Light Left" : "Tail Light Right", Lamp(), tail, new Vector3(x, 0.92f, CarMeshes.RearZ - 0.02f));
+            PaneCollider(r);
             var tailLight = r.SceneObject.AddComponent<CarLight>();
             tailLight._smashEffect = CarEffects.LampShards(r.Transform, new Color(1f, 0.3f, 0.25f));
             lights.Add(tailLight);
         }
         return [.. lights];
     }
+
+    private static Mesh Lamp() => MeshBuilder.Box(new Vector3(0.38f, 0.14f, 0.05f), Color.White);
 
     private static WheelCollider Wheel(Transform root, string name, float x, float z, CarTuning tuning, bool front)
     {

@@ -128,12 +128,53 @@ public static class CarEffects
         return glass;
     });
 
-    /// <summary>A lamp's own shards, a child of the lamp that leaves it when it breaks.</summary>
+    /// <summary>A lamp's own shards with a flash of its light, a child of the lamp that leaves it when it breaks.</summary>
     public static ParticleEffect LampShards(Transform lamp, Color glass)
     {
         var shards = Effect("Smash Effect", lamp, Vector3.Zero);
         Glass(shards, glass, 14);
+        var flash = Effect("Flash", shards.Transform, Vector3.Zero);
+        flash.Transform.LocalRotation = Quaternion.Identity;
+        Flash(flash, glass with { A = 1f }, size: new MinMax(0.7f, 0.9f), lifetime: new MinMax(0.12f, 0.18f), count: 2);
         return shards;
+    }
+
+    /// <summary>
+    /// The punch of a hard knock: a white flash with a ring of yellow sparks, over in a quarter of a second. It is moved
+    /// to the point of the hit before it plays.
+    /// </summary>
+    public static ParticleEffect Punch(Transform car)
+    {
+        var flash = Effect("Cartoony Punch Light", car, new Vector3(0f, 0.8f, 0f));
+        Flash(flash, new Color(1f, 1f, 0.92f), size: new MinMax(1.1f, 1.4f), lifetime: new MinMax(0.1f, 0.16f), count: 2);
+        var sparks = Effect("Punch Sparks", flash.Transform, Vector3.Zero);
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.ShapeRadius = 0.15f;
+        sparks.Duration = 0.2f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 16));
+        sparks.StartSpeed = new MinMax(3f, 6f);
+        sparks.StartLifetime = new MinMax(0.15f, 0.3f);
+        sparks.StartSize = new MinMax(0.12f, 0.22f);
+        sparks.SizeOverLifetimeEnd = 0.2f;
+        sparks.StartColor = new Color(1f, 0.9f, 0.25f);
+        sparks.StartColorAlt = Color.White;
+        sparks.ColorOverLifetimeEnd = new Color(1f, 0.6f, 0.1f, 0f);
+        sparks.Drag = 3f;
+        return flash;
+    }
+
+    private static void Flash(ParticleEffect flash, Color color, MinMax size, MinMax lifetime, int count)
+    {
+        flash.Shape = ParticleShape.Sphere;
+        flash.ShapeRadius = 0.01f;
+        flash.Duration = 0.2f;
+        flash.Bursts.Add(new ParticleBurst(0f, count));
+        flash.StartSpeed = new MinMax(0f, 0.1f);
+        flash.StartLifetime = lifetime;
+        flash.StartSize = size;
+        flash.SizeOverLifetimeEnd = 1.6f;
+        flash.StartColor = color;
+        flash.ColorOverLifetimeEnd = color with { A = 0f };
     }
 
     private static void Glass(ParticleEffect glass, Color color, int count)

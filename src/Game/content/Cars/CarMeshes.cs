@@ -35,7 +35,7 @@ public static class CarMeshes
     public static Mesh Bonnet()
     {
         var length = FrontZ - BonnetStartZ;
-        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, length), Color.White, 8, 3, 6);
+        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, length), Color.White, 10, 4, 7);
         Warp(mesh, p =>
         {
             var up = (p.Y + BodyHeight * 0.5f) / BodyHeight;
@@ -50,7 +50,7 @@ public static class CarMeshes
     public static Mesh Boot()
     {
         var length = BootStartZ - RearZ;
-        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, length), Color.White, 8, 3, 5);
+        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, length), Color.White, 10, 4, 6);
         Warp(mesh, p =>
         {
             var up = (p.Y + BodyHeight * 0.5f) / BodyHeight;
@@ -64,7 +64,7 @@ public static class CarMeshes
     /// <summary>The middle of the body, under the cabin, where the doors sit.</summary>
     public static Mesh Sides()
     {
-        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, BonnetStartZ - BootStartZ), Color.White, 8, 3, 8);
+        var mesh = MeshBuilder.Box(new Vector3(BodyWidth, BodyHeight, BonnetStartZ - BootStartZ), Color.White, 10, 4, 10);
         mesh.Name = "Sides";
         return mesh;
     }
@@ -74,7 +74,7 @@ public static class CarMeshes
     {
         var length = CabinBottomFrontZ - CabinBottomRearZ;
         var mid = (CabinBottomFrontZ + CabinBottomRearZ) * 0.5f;
-        var mesh = MeshBuilder.Box(new Vector3(CabinBottomHalfWidth * 2f, CabinHeight, length), Color.White, 8, 3, 8);
+        var mesh = MeshBuilder.Box(new Vector3(CabinBottomHalfWidth * 2f, CabinHeight, length), Color.White, 10, 4, 10);
         Warp(mesh, p => CabinPoint(p.X / CabinBottomHalfWidth, (p.Y + CabinHeight * 0.5f) / CabinHeight, (p.Z + mid - CabinBottomRearZ) / length));
         mesh.Name = "Roof";
         return mesh;
@@ -139,8 +139,32 @@ public static class CarMeshes
     /// <summary>A door skin: a thin subdivided panel, along Z, facing ±X.</summary>
     public static Mesh Door(float length, float height)
     {
-        var mesh = MeshBuilder.Box(new Vector3(0.05f, height, length), Color.White, 1, 3, 6);
+        var mesh = MeshBuilder.Box(new Vector3(0.05f, height, length), Color.White, 1, 5, 10);
         mesh.Name = "Door";
+        return mesh;
+    }
+
+    /// <summary>A bumper across the car, fine enough along its length to crumple where it is hit.</summary>
+    public static Mesh Bumper()
+    {
+        var mesh = MeshBuilder.Box(new Vector3(BodyWidth + 0.08f, 0.24f, 0.24f), Color.White, 14, 2, 2);
+        mesh.Name = "Bumper";
+        return mesh;
+    }
+
+    /// <summary>The grille on the nose.</summary>
+    public static Mesh Grille()
+    {
+        var mesh = MeshBuilder.Box(new Vector3(0.7f, 0.16f, 0.04f), Color.White, 6, 2, 1);
+        mesh.Name = "Grille";
+        return mesh;
+    }
+
+    /// <summary>A sill under the doors, along the side.</summary>
+    public static Mesh Sill(float length)
+    {
+        var mesh = MeshBuilder.Box(new Vector3(0.06f, 0.12f, length), Color.White, 1, 1, 12);
+        mesh.Name = "Sill";
         return mesh;
     }
 

@@ -17,4 +17,8 @@ public sealed record CityBuild(
     IReadOnlyList<RoadPoint> SpawnPoints,
     IReadOnlyList<Collider> Boundary,
     IReadOnlyList<CameraObstacle> Buildings,
-    CityMaterials Materials);
+    CityMaterials Materials)
+{
+    /// <summary>The bins, benches, hydrants and the like along the sidewalks that cars knock flying (each goes once it has).</summary>
+    public IReadOnlyList<CarCrashableObstacle> StreetObjects { get; init; } = [];
+}

@@ -12,6 +12,8 @@ internal sealed class CityConstruction
     private readonly List<SceneObject> _ground = new();
     private readonly List<Collider> _boundary = new();
     private readonly List<CameraObstacle> _buildings = new();
+    private readonly List<CarCrashableObstacle> _streetObjects = new();
+    private readonly CrashableKit _crashables;
     private readonly MeshBatch _lawns = new();
     private readonly MeshBatch _glow = new();
     private int _buildingSeed;
@@ -22,6 +24,7 @@ internal sealed class CityConstruction
         _layout = layout;
         _random = new RandomSource(seed);
         _buildingSeed = seed * 7919;
+        _crashables = new CrashableKit(_materials.Props);
     }
 
     private float Kerb => _layout.KerbHeight;
@@ -37,7 +40,10 @@ internal sealed class CityConstruction
 
         var lawns = Draw(root.Transform, "Lawns", _lawns, _materials.Ground, shadows: false);
         Draw(root.Transform, "Lamp Glow", _glow, _materials.Glow, shadows: false);
-        return new CityBuild(root, _ground, _materials.Ground, [lawns], _layout, _layout.RoadPoints, _boundary, _buildings, _materials);
+        return new CityBuild(root, _ground, _materials.Ground, [lawns], _layout, _layout.RoadPoints, _boundary, _buildings, _materials)
+        {
+            StreetObjects = _streetObjects,
+        };
     }
 
     // ---------------------------------------------------------------- helpers
@@ -168,7 +174,8 @@ internal sealed class CityConstruction
         foreach (var strip in block.Sidewalks) paving.Ground(strip, Kerb, CityPalette.Paving);
         KerbEdge(paving, block.Outer);
 
-        for (var side = 0; side < 4; side++) SidewalkFurniture(block, side, props, glass, solids);
+        var streetObjects = new SceneObject("Street Objects", group.Transform);
+        for (var side = 0; side < 4; side++) SidewalkFurniture(block, side, props, glass, solids, streetObjects.Transform);
 
         var buildings = new SceneObject("Buildings", group.Transform);
         switch (block.Kind)
@@ -223,7 +230,11 @@ internal sealed class CityConstruction
         _ => (new Vector3(r.MaxX, y, r.MinZ), Vector3.UnitZ, -Vector3.UnitX, r.SizeZ),
     };
 
-    private void SidewalkFurniture(CityBlock block, int side, MeshBatch props, MeshBatch glass, List<SolidShape> solids)
+    /// <summary>A street object a car can knock over, standing on the city's ground.</summary>
+    private void StreetObject(Transform parent, CrashableKind kind, Vector3 foot, float heading) =>
+        _streetObjects.Add(CrashableBuilder.Build(parent, kind, foot, heading, _crashables));
+
+    private void SidewalkFurniture(CityBlock block, int side, MeshBatch props, MeshBatch glass, List<SolidShape> solids, Transform streetObjects)
     {
         var (start, along, inward, length) = Side(block.Outer, side, Kerb);
         Vector3 At(float t, float q) => start + along * t + inward * q;
@@ -237,9 +248,14 @@ internal sealed class CityConstruction
         StreetFurniture.Tree(props, solids, At(13.5f, strip), _random);
         if (busStop) StreetFurniture.BusStop(props, glass, solids, At(length - 13.5f, 0.95f), StreetFurniture.Heading(road));
         else StreetFurniture.Tree(props, solids, At(length - 13.5f, strip), _random);
-        if (key % 3 == 0) StreetFurniture.Bench(props, solids, At(length * 0.5f - 3.3f, strip), StreetFurniture.Heading(inward));
-        if (key % 4 == 1) StreetFurniture.Bin(props, At(length * 0.5f + 3.3f, strip));
-        if (key % 5 == 2) StreetFurniture.Hydrant(props, At(10.2f, 0.45f));
+        // What a car that mounts the kerb knocks flying: all of it stands in the strip by the kerb, clear of the
+        // walkers' line and of the crossings at the corners.
+        var facing = StreetFurniture.Heading(inward);
+        if (key % 3 == 0) StreetObject(streetObjects, CrashableKind.Bench, At(length * 0.5f - 3.3f, strip), facing);
+        else if (key % 3 == 1) StreetObject(streetObjects, CrashableKind.FlowerTub, At(length * 0.5f - 3.3f, 0.6f), facing);
+        if (key % 2 == 1) StreetObject(streetObjects, CrashableKind.Bin, At(length * 0.5f + 3.3f, strip), facing);
+        else if (key % 4 == 0) StreetObject(streetObjects, CrashableKind.PostBox, At(length * 0.5f + 3.3f, strip), StreetFurniture.Heading(road));
+        if (key % 5 == 2) StreetObject(streetObjects, CrashableKind.Hydrant, At(10.2f, 0.45f), facing);
     }
 
     /// <summary>Bus stops on a few block sides spread over the city, each facing a different street.</summary>
@@ -404,12 +420,18 @@ internal sealed class CityConstruction
             // The kerb faces the asphalt; the furniture stands along it, lamps leaning over the outer street.
             var (start, along, away, length) = OuterSide(side, asphalt);
             KerbLine(paving, start, along, away, length);
+            var streetObjects = new SceneObject("Street Objects", group.Transform);
             for (var t = 8f; t < length - 4f; t += 13f)
             {
                 var foot = start + along * t + away * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
                 var index = (int)(t / 13f);
                 if (index % 2 == 0) StreetFurniture.Lamp(props, _glow, solids, foot, -away);
                 else StreetFurniture.Tree(props, solids, foot, _random);
+                // Bins between every other pair, hydrants now and then.
+                if (t + 13f >= length - 4f) continue;
+                var between = foot + along * 6.5f;
+                if (index % 4 == 1) StreetObject(streetObjects.Transform, CrashableKind.Bin, between, StreetFurniture.Heading(away));
+                else if (index % 8 == 3) StreetObject(streetObjects.Transform, CrashableKind.Hydrant, between - away * 0.1f, 0f);
             }
 
             var wall = walls[side];

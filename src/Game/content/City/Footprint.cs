@@ -4,6 +4,9 @@
 /// </summary>
 public readonly record struct Footprint(float X, float Z, float HalfWidth, float HalfLength, float Heading)
 {
+    /// <summary>An unturned rectangle of the ground.</summary>
+    public static Footprint Of(GroundRect rect) => new(rect.CentreX, rect.CentreZ, rect.SizeX * 0.5f, rect.SizeZ * 0.5f, 0f);
+
     /// <summary>Unit vector along the heading (local +Z).</summary>
     public Vector2 Forward
     {

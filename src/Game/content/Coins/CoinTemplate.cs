@@ -66,6 +66,7 @@ public static class CoinTemplate
         flight.type = ScoreType.Coin;
         flight._collider = collider;
         flight._newScale = FlownScale;
+        picture.AddComponent<CoinSound>()._flight = flight;
 
         var force = root.AddComponent<ConstantForce>();
         force.Force = ExtraDownForce;

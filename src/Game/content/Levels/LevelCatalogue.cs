@@ -5,7 +5,7 @@ using System.Diagnostics.CodeAnalysis;
 /// the program). Loading checks every file against the city and fails with a <see cref="LevelFileException"/> that
 /// names the file, the field and the problem. <see cref="CreateTemplates(Func{CarColor, Template{Car}})"/> turns each
 /// level into a template whose root holds the three spawn points (yellow, red, blue, in that order) and the level's
-/// obstacles, placed in city coordinates: put it under a container at the world origin.
+/// obstacles and street objects, placed in city coordinates: put it under a container at the world origin.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -94,6 +94,11 @@ public sealed class LevelCatalogue
             var obstacles = new SceneObject("Obstacles", root.Transform);
             for (var i = 0; i < level.Obstacles.Count; i++)
                 ObstacleBuilder.Build(obstacles.Transform, level.Obstacles[i], i, kit);
+
+            // They come and go with the level: whatever is still standing goes when the next one is loaded.
+            var streetObjects = new SceneObject("Street Objects", root.Transform);
+            foreach (var c in level.Crashables)
+                CrashableBuilder.Build(streetObjects.Transform, c.Kind, c.Position, c.Heading, kit.Crashables);
             return root.Transform;
         });
 }

@@ -1,6 +1,6 @@
 /// <summary>
 /// One level as its file describes it: a name, how long a run lasts, the colour the lawns take, the three cars'
-/// starting places (in file order) and the obstacles.
+/// starting places (in file order), the obstacles, and the street objects cars knock flying (none unless listed).
 /// </summary>
 public sealed record LevelDefinition(
     string File,
@@ -10,5 +10,7 @@ public sealed record LevelDefinition(
     IReadOnlyList<LevelSpawn> Spawns,
     IReadOnlyList<LevelObstacle> Obstacles)
 {
+    public IReadOnlyList<LevelCrashable> Crashables { get; init; } = [];
+
     public LevelSpawn Spawn(CarColor color) => Spawns.First(s => s.Color == color);
 }

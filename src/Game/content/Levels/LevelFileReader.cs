@@ -18,11 +18,15 @@ internal static partial class LevelFileReader
     /// <summary>Room kept between a starting car and any obstacle.</summary>
     public const float ObstacleClearance = 0.5f;
 
+    /// <summary>Room kept between a starting car and a street object, so no car knocks one over as it starts.</summary>
+    public const float CrashableClearance = 1.5f;
+
     private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new LevelFileException(file, field, problem));
 
-    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles"];
+    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles", "crashables"];
     private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
     private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading"];
+    private static readonly string[] CrashableFields = ["kind", "x", "z", "heading"];
 
     [GeneratedRegex("^[A-Za-z0-9_][A-Za-z0-9._-]*\\.json$")]
     private static partial Regex FileNamePattern();
@@ -89,7 +93,11 @@ internal static partial class LevelFileReader
         // Obstacles first: the spawn points are checked against them.
         var obstacles = Obstacles(Required(root, "obstacles", file, ""), file, layout);
         var spawns = Spawns(Required(root, "spawns", file, ""), file, layout, obstacles);
-        return new LevelDefinition(Path.GetFileName(file), name, run, Color.FromHex(tintText), spawns, obstacles);
+        var crashables = root.TryGetProperty("crashables", out var list) ? Crashables(list, file, layout, obstacles, spawns) : [];
+        return new LevelDefinition(Path.GetFileName(file), name, run, Color.FromHex(tintText), spawns, obstacles)
+        {
+            Crashables = crashables,
+        };
     }
 
     // ---------------------------------------------------------------- parts
@@ -174,6 +182,62 @@ internal static partial class LevelFileReader
                     throw new LevelFileException(file, field, $"is only {F(d)} m from spawns[{k}]; cars start at least {MinSpawnDistance:0} m apart");
             }
             list.Add(spawn);
+            i++;
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Street objects stand on the road, off the zebra crossings the walkers use, clear of the obstacles, of each other
+    /// and of the cars' starting places.
+    /// </summary>
+    private static List<LevelCrashable> Crashables(JsonElement array, string file, CityLayout layout, List<LevelObstacle> obstacles,
+        List<LevelSpawn> spawns)
+    {
+        Expect(array, JsonValueKind.Array, file, "crashables");
+        var list = new List<LevelCrashable>();
+        var i = 0;
+        foreach (var o in array.EnumerateArray())
+        {
+            var field = $"crashables[{i}]";
+            Expect(o, JsonValueKind.Object, file, field);
+            Only(o, file, field, CrashableFields);
+            var kindText = Text(o, "kind", file, field);
+            if (!CrashableShapes.TryParse(kindText, out var kind))
+                throw new LevelFileException(file, field + ".kind",
+                    $"\"{kindText}\" is not a street object kind ({string.Join(", ", CrashableShapes.Names)})");
+            var x = Number(o, "x", file, field);
+            var z = Number(o, "z", file, field);
+            var heading = Heading(Number(o, "heading", file, field));
+            var crashable = new LevelCrashable(kind, new Vector3(x, layout.RoadHeight, z), heading);
+            var name = CrashableShapes.Name(kind);
+            if (layout.SurfaceAt(x, z) == GroundSurface.Outside)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is outside the city ({Extent(layout)})");
+            if (layout.SurfaceAt(x, z) != GroundSurface.Road)
+                throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is not on a road: it lies on {Where(layout, x, z)}");
+            var footprint = crashable.Footprint;
+            foreach (var c in footprint.Corners())
+                if (layout.SurfaceAt(c.X, c.Y) != GroundSurface.Road)
+                    throw new LevelFileException(file, field,
+                        $"a {name} with heading {F(heading)} here reaches off the road: its corner ({F(c.X)}, {F(c.Y)}) lies on {Where(layout, c.X, c.Y)}");
+            foreach (var crossing in layout.Crossings)
+                if (footprint.Overlaps(Footprint.Of(crossing.Rect)))
+                    throw new LevelFileException(file, field, $"a {name} here stands on a zebra crossing, in the walkers' way");
+            var obstacle = obstacles.FindIndex(b => b.Footprint.Overlaps(footprint));
+            if (obstacle >= 0)
+                throw new LevelFileException(file, field, $"a {name} here stands inside obstacles[{obstacle}] (a {ObstacleShapes.Name(obstacles[obstacle].Kind)})");
+            var other = list.FindIndex(b => b.Footprint.Overlaps(footprint));
+            if (other >= 0)
+                throw new LevelFileException(file, field, $"a {name} here stands inside crashables[{other}] (a {CrashableShapes.Name(list[other].Kind)})");
+            var spawn = spawns.FindIndex(s => (s.Footprint with
+            {
+                HalfWidth = LevelSpawn.CarHalfWidth + CrashableClearance,
+                HalfLength = LevelSpawn.CarHalfLength + CrashableClearance,
+            }).Overlaps(footprint));
+            if (spawn >= 0)
+                throw new LevelFileException(file, field,
+                    $"a {name} here is less than {F(CrashableClearance)} m from the {spawns[spawn].Color.ToString().ToLowerInvariant()} car's starting place");
+            list.Add(crashable);
             i++;
         }
         return list;

@@ -2,7 +2,7 @@ using Curbside.Engine.Rendering;
 
 /// <summary>
 /// What all obstacles of a catalogue share: one material (colour is in the vertices), its see-through variant for the
-/// tall ones that may hide the car, and one mesh per kind and colour variant, built on first use.
+/// tall ones that may hide the car, one mesh per kind and colour variant, built on first use, and the street objects' kit.
 /// </summary>
 public sealed class ObstacleKit
 {
@@ -11,6 +11,9 @@ public sealed class ObstacleKit
     public Material Material { get; } = new(ShaderKind.Lit, Color.White, RenderMode.Opaque, CameraObstacle.ColorPropertyName, "Level Obstacle");
 
     public Material FadedMaterial { get; } = new(ShaderKind.Lit, Color.White, RenderMode.Transparent, CameraObstacle.ColorPropertyName, "Level Obstacle Faded");
+
+    /// <summary>The street objects' meshes and material.</summary>
+    public CrashableKit Crashables { get; } = new();
 
     public Mesh MeshFor(ObstacleKind kind, int variant)
     {

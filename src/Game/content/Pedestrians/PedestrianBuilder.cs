@@ -68,6 +68,7 @@ public static class PedestrianBuilder
 
         var pedestrian = root.AddComponent<Pedestrian>();
         trigger._pedestrian = pedestrian;
+        root.AddComponent<PedestrianSound>()._pedestrian = pedestrian;
         pedestrian._speedRange = kind.Speed;
         pedestrian._returningToRoadSpeedFactor = values.ReturningToRoadSpeedFactor;
         pedestrian._offsetRange = values.Offset;

@@ -15,8 +15,17 @@ public static class GameLayers
     /// <summary>
     /// Pairs of layers that pass through each other. Every other pair collides: cars meet the ground, obstacles, doors
     /// and each other, walkers and ragdolls are hit by cars, coins fall on the ground, zones see everything that drives in.
+    /// Street objects knocked flying land on the ground, bounce off cars, buildings and each other, but fly through
+    /// walkers and bodies on the ground (a bin does not knock people over), and the zones and the computer drivers'
+    /// sensing volumes, which look for cars and fixed obstacles, do not see them.
     /// </summary>
-    public static readonly IReadOnlyList<(string A, string B)> IgnoredPairs = [];
+    public static readonly IReadOnlyList<(string A, string B)> IgnoredPairs =
+    [
+        ("CarCrashableObstacle", "Pedestrian"),
+        ("CarCrashableObstacle", "Ragdoll"),
+        ("CarCrashableObstacle", "Zone"),
+        ("CarCrashableObstacle", "Sensor"),
+    ];
 
     /// <summary>Names the layers (dropping any names given before) and sets the collision matrix.</summary>
     public static void Apply()

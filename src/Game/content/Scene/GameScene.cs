@@ -21,9 +21,10 @@ public static class GameScene
     /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
     /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
+    /// <paramref name="settings"/> are the player's settings (read from the store when none are given).
     /// </summary>
     public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null,
-        bool autoplay = false)
+        bool autoplay = false, GameSettings? settings = null)
     {
         GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
@@ -58,8 +59,19 @@ public static class GameScene
 
         var upgrades = UpgradesContent.Build(tuning);
         var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
-        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them.
+        // The radar marker rides the screen's edge, where the level label and the timer are: it is drawn over them...
         var radar = RadarBuilder.Build(canvas.RectTransform);
+        // ...and moved off them where it would cover them.
+        var radarFit = radar.radar.SceneObject.AddComponent<RadarFit>();
+        radarFit._radar = radar.radar;
+        radarFit._aiming = radar.aiming;
+        radarFit._keepClear =
+        [
+            screens.Timer._rectTransform, screens.LevelText._levelText.RectTransform!, (RectTransform)hud.LeaderBoard.Transform,
+            (RectTransform)hud.HealthBar.Transform, (RectTransform)hud.BotProgress.Transform, (RectTransform)screens.VibrationSwitch.Transform,
+        ];
+        if (economy.CoinCounter.Transform is RectTransform coins) radarFit._keepClear.Add(coins);
+        SoundContent.Build();
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
@@ -67,6 +79,10 @@ public static class GameScene
         var managers = ManagersContent.Build(templates.Cast<Template<Transform>?>().ToList(), container,
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
+
+        // The pause menu and the settings over everything; after the managers, so its Update follows theirs.
+        settings ??= GameSettings.Load();
+        var pause = PauseLayout.Build(screens, settings);
 
         Autoplay = null;
         if (autoplay)
@@ -84,6 +100,8 @@ public static class GameScene
             Economy = economy,
             Radar = radar.radar,
             RadarAiming = radar.aiming,
+            Settings = settings,
+            Pause = pause,
         };
         Current = parts;
         return parts;

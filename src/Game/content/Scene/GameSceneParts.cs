@@ -16,4 +16,6 @@ public sealed record GameSceneParts(
     public EconomyParts? Economy { get; init; }
     public RadarManager? Radar { get; init; }
     public RadarAiming? RadarAiming { get; init; }
+    public GameSettings? Settings { get; init; }
+    public PauseParts? Pause { get; init; }
 }

@@ -2,7 +2,7 @@
 /// A source of pointer press, drag and release, each reported with the pointer's place on a flat plane in front of
 /// the camera (x sideways, z upwards, y always 0). Polls only while <see cref="IsInputEnabled"/> is on.
 /// </summary>
-public abstract class AbstractInputController : Behaviour
+public abstract class AbstractInputController : Behaviour, IPressSource<Vector3>
 {
     /// <summary>The pointer went down this frame.</summary>
     public event Action<Vector3>? MouseTapEvent;

@@ -17,24 +17,15 @@ public sealed class JoystickMovement : Behaviour
     internal float _groundedLength = 0.3f;
     internal int _groundedLayer = Physics.AllLayers;
 
-    private JoystickControl? _subscribed;
+    private readonly PressSubscription<Vector3> _input = new();
 
     protected override void Awake()
     {
         Enabled = false;
-        if (!_joystickControl.Alive()) return;
-        _subscribed = _joystickControl;
-        _subscribed!.MouseTapEvent += OnTap;
-        _subscribed.MouseReleaseEvent += OnRelease;
+        _input.Attach(_joystickControl, OnTap, null, OnRelease);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnTap;
-        _subscribed.MouseReleaseEvent -= OnRelease;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     private void OnTap(Vector3 position) => Enabled = true;
 

@@ -2,7 +2,7 @@
 /// One axis of the pointer: the input controller's press, drag and release re-raised with the pointer's sideways
 /// (or upward) place on the pointer plane, scaled by the sensitivity.
 /// </summary>
-public sealed class SlideControl : Behaviour
+public sealed class SlideControl : Behaviour, IPressSource<float>
 {
     public event Action<float>? MouseTapEvent;
     public event Action<float>? MouseMoveEvent;
@@ -12,25 +12,11 @@ public sealed class SlideControl : Behaviour
     internal float _sensitivity = 1f;
     internal bool _isHorizontalSlide = true;
 
-    private MouseInputController? _subscribed;
+    private readonly PressSubscription<Vector3> _input = new();
 
-    protected override void Awake()
-    {
-        if (!_inputController.Alive()) return;
-        _subscribed = _inputController;
-        _subscribed!.MouseTapEvent += OnTap;
-        _subscribed.MouseMoveEvent += OnMove;
-        _subscribed.MouseReleaseEvent += OnRelease;
-    }
+    protected override void Awake() => _input.Attach(_inputController, OnTap, OnMove, OnRelease);
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnTap;
-        _subscribed.MouseMoveEvent -= OnMove;
-        _subscribed.MouseReleaseEvent -= OnRelease;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     /// <summary>The slide position of a place on the pointer plane.</summary>
     public float SlidePosition(Vector3 planePosition) => _sensitivity * (_isHorizontalSlide ? planePosition.X : planePosition.Z);

@@ -12,23 +12,14 @@ public sealed class SlideMovement : Behaviour
     internal float _previousSlidePosition;
     internal float _currentSlidePosition;
 
-    private SlideControl? _subscribed;
+    private readonly PressSubscription<float> _input = new();
 
     protected override void Awake()
     {
-        if (!_slideControl.Alive()) return;
-        _subscribed = _slideControl;
-        _subscribed!.MouseTapEvent += OnTap;
-        _subscribed.MouseReleaseEvent += OnRelease;
+        _input.Attach(_slideControl, OnTap, null, OnRelease);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnTap;
-        _subscribed.MouseReleaseEvent -= OnRelease;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     private void OnTap(float slidePosition)
     {

@@ -17,29 +17,18 @@ public sealed class SnakeMovement : Behaviour
     internal MouseInputController? _MouseInputController;
     internal Vector3 _prev;
 
-    private MouseInputController? _subscribed;
+    private readonly PressSubscription<Vector3> _input = new();
 
     public IReadOnlyList<Transform> BodyParts => bodyParts;
 
     protected override void Start()
     {
-        if (_MouseInputController.Alive())
-        {
-            _subscribed = _MouseInputController;
-            // The drag is measured from where each press lands, so a new press does not throw the head sideways.
-            _subscribed!.MouseTapEvent += OnPointerTap;
-            _subscribed.MouseMoveEvent += OnPointerMove;
-        }
+        // The drag is measured from where each press lands, so a new press does not throw the head sideways.
+        _input.Attach(_MouseInputController, OnPointerTap, OnPointerMove, null);
         for (var i = 0; i < beginSize - 1; i++) AddBodyPart();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnPointerTap;
-        _subscribed.MouseMoveEvent -= OnPointerMove;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     /// <summary>A copy of the body template at the tail, in this object.</summary>
     public void AddBodyPart()

@@ -17,7 +17,7 @@ public sealed class ThirdPersonMovement : Behaviour
     internal int _groundedLayer = Physics.AllLayers;
     internal bool _grounded;
 
-    private ThirdPersonControl? _subscribed;
+    private readonly PressSubscription<Vector3> _input = new();
 
     /// <summary>Whether the body stood on the ground when it was last released.</summary>
     public bool IsGrounded => _grounded;
@@ -25,19 +25,10 @@ public sealed class ThirdPersonMovement : Behaviour
     protected override void Awake()
     {
         Enabled = false;
-        if (!_thirdPersonControl.Alive()) return;
-        _subscribed = _thirdPersonControl;
-        _subscribed!.MouseTapEvent += OnTap;
-        _subscribed.MouseReleaseEvent += OnRelease;
+        _input.Attach(_thirdPersonControl, OnTap, null, OnRelease);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed is null) return;
-        _subscribed.MouseTapEvent -= OnTap;
-        _subscribed.MouseReleaseEvent -= OnRelease;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _input.Detach();
 
     private void OnTap(Vector3 position) => Enabled = true;
 

@@ -298,7 +298,9 @@ public sealed class Car : Behaviour
         }
         foreach (var window in _windows)
             if (window.Alive()) window!.Smash();
-        foreach (var light in _lights) light.Smash();
+        // Every lamp should be there; one removed with its object is passed over rather than thrown on.
+        foreach (var light in _lights)
+            if (light.Alive()) light.Smash();
         _isCrashed = true;
         CrashEvent?.Invoke();
     }
