@@ -23,7 +23,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     [InlineData(CarColor.Yellow, 0f, 180f)]
     [InlineData(CarColor.Red, 45f, 90f)]
     [InlineData(CarColor.Blue, 200f, -90f)]
-    [InlineData(CarColor.Yellow, 300f, 150f)]
+    [InlineData(CarColor.Yellow, 300f, 170f)]
     public void ACarLyingOverIsTurnedBackOntoItsWheelsFacingTheWayItFaced(CarColor color, float heading, float roll)
     {
         var car = Overturned(color, heading, roll);
