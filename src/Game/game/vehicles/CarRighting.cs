@@ -47,7 +47,8 @@ public sealed class CarRighting : Behaviour
     /// <summary>How far a wedged car is set off at most, and the layers of what it must clear.</summary>
     internal float _freeingDistance = 2.5f;
 
-    internal string[] _obstacleLayers = ["CarObstacle", "CarCrashableObstacle"];
+    // What a car knocks over is no obstacle to setting it down.
+    internal string[] _obstacleLayers = ["CarObstacle"];
 
     private const float FreeingProbeRadius = 1f;
     private const int FreeingDirections = 8;
@@ -146,6 +147,8 @@ public sealed class CarRighting : Behaviour
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var heading = Heading(rotation);
+        var best = origin;
+        var fewest = int.MaxValue;
         foreach (var distance in FreeingRings)
         {
             for (var i = 0; i < FreeingDirections; i++)
@@ -157,30 +160,36 @@ public sealed class CarRighting : Behaviour
                 if (direction.LengthSquared() < 1e-6f) continue;
                 var spot = origin + Vector3.Normalize(direction) * (distance * _freeingDistance);
                 var middle = spot with { Y = GroundUnder(spot + Vector3.UnitY * _middleHeight) + _middleHeight + _dropHeight };
-                if (IsClear(middle, heading)) return spot;
+                var blocked = Blocked(middle, heading);
+                if (blocked == 0) return spot;
+                if (blocked >= fewest) continue;
+                fewest = blocked;
+                best = spot;
             }
         }
-        return origin;
+        // Nowhere quite clear: the least crowded spot still gets it out of the pinch it was in.
+        return best;
     }
 
-    /// <summary>Whether a car standing there, its middle at <paramref name="middle"/>, would touch no obstacle from nose to tail.</summary>
-    private bool IsClear(Vector3 middle, Vector3 heading)
+    /// <summary>How many obstacles a car standing there, its middle at <paramref name="middle"/>, would touch from nose to tail.</summary>
+    private int Blocked(Vector3 middle, Vector3 heading)
     {
+        var count = 0;
         for (var k = -1; k <= 1; k++)
         {
             var at = middle + heading * (k * FreeingProbeSpacing);
-            if (Physics.OverlapSphereNonAlloc(at, FreeingProbeRadius, _overlaps, _obstacleMask, QueryTriggerInteraction.Ignore) > 0) return false;
+            count += Physics.OverlapSphereNonAlloc(at, FreeingProbeRadius, _overlaps, _obstacleMask, QueryTriggerInteraction.Ignore);
         }
-        return true;
+        return count;
     }
 
     /// <summary>Three spheres this far apart along the car cover it from nose to tail.</summary>
     private const float FreeingProbeSpacing = 1.5f;
 
     /// <summary>The rings searched for room, as shares of the freeing distance.</summary>
-    private static readonly float[] FreeingRings = [1f, 1.6f, 2.4f];
+    private static readonly float[] FreeingRings = [1f, 1.6f, 2.4f, 3.4f];
 
-    private readonly Collider[] _overlaps = new Collider[1];
+    private readonly Collider[] _overlaps = new Collider[4];
 
     private bool IsLyingOver() => Vectors.Angle(Transform.Up, Vector3.UnitY) > _tiltAngle;
 
