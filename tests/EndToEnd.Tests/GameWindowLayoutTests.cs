@@ -16,6 +16,7 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
     private static readonly EColor Red = HudLayout.RedCar;
     private static readonly EColor Blue = HudLayout.BlueCar;
     private static readonly EColor HealthGreen = new(0.36f, 0.88f, 0.4f);
+    private static readonly EColor HeartRed = new(0.95f, 0.28f, 0.33f);
 
     private static float Scale(int w, int h) => MathF.Sqrt(w / 1280f * (h / 720f));
 
@@ -96,10 +97,12 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
             Assert.True(n > 250 * s * s, $"only {n} {name} pixels in the ranking at the top left");
         }
 
-        // The health bar's green fill at the top right.
+        // The health tab at the top right, by its heart: the bar's fill depends on the run (a slow frame at a large size
+        // drives the demo car far in 200 frames, into whatever stands there), so it is only reported.
+        var heart = p.Count(w - U(260), w, U(10), U(70), c => Near(c, HeartRed, 0.12f));
         var green = p.Count(w - U(260), w, U(10), U(70), c => Near(c, HealthGreen, 0.12f));
-        output.WriteLine($"{w}x{h}: {green} health pixels");
-        Assert.True(green > 150 * 16 * 0.6f * s * s, $"only {green} green health pixels at the top right");
+        output.WriteLine($"{w}x{h}: {heart} heart pixels, {green} health pixels");
+        Assert.True(heart > 250 * s * s, $"only {heart} heart pixels at the top right");
     }
 
     private void CheckPauseMenu(Picture p, int w, int h)
