@@ -177,12 +177,8 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             var body = c.JBody;
-            // Each setter refits the shape in the broadphase: a collider that only slid (a walker going straight)
-            // pays for one.
-            var position = t.TransformPoint(c.LocalCenter);
-            var rotation = Rot.Normalize(t.Rotation * c.ShapeRotation);
-            if (Jx.V(body.Position) != position) body.Position = Jx.J(position);
-            if (Jx.Q(body.Orientation) != rotation) body.Orientation = Jx.J(rotation);
+            body.Position = Jx.J(t.TransformPoint(c.LocalCenter));
+            body.Orientation = Jx.J(Rot.Normalize(t.Rotation * c.ShapeRotation));
             RecordVersion(c);
         }
         _movedStatics.Clear();
