@@ -1,5 +1,4 @@
 using Curbside.Tests.Shared;
-using Raylib_cs;
 using EColor = Curbside.Engine.Mathematics.Color;
 
 namespace Curbside.EndToEnd.Tests;
@@ -131,35 +130,5 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
         var program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
         var (code, stdout, stderr) = WindowRun.Run(program, args, Math.Max(screenW, w), Math.Max(screenH, h), TimeSpan.FromMinutes(4));
         return (code, stderr + stdout);
-    }
-
-    /// <summary>A PNG read through raylib (no window needed), pixels from the top-left.</summary>
-    private sealed class Picture : IDisposable
-    {
-        private readonly Image _image;
-
-        public Picture(string path)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            _image = Raylib.LoadImage(path);
-            if (_image.Width == 0) throw new InvalidOperationException($"{path} could not be read as an image");
-        }
-
-        public int Width => _image.Width;
-        public int Height => _image.Height;
-
-        public int Count(int x0, int x1, int y0, int y1, Func<EColor, bool> match)
-        {
-            var n = 0;
-            for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
-            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
-            {
-                var c = Raylib.GetImageColor(_image, x, y);
-                if (match(EColor.FromBytes(c.R, c.G, c.B, c.A))) n++;
-            }
-            return n;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Tests.Shared;
 using EColor = Curbside.Engine.Mathematics.Color;
 
 namespace Curbside.Engine.Tests.Window;

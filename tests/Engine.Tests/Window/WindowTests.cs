@@ -1,3 +1,4 @@
+using Curbside.Tests.Shared;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
 using Raylib_cs;

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 using EColor = Curbside.Engine.Mathematics.Color;
 
-namespace Curbside.Engine.Tests.Window;
+namespace Curbside.Tests.Shared;
 
-/// <summary>A PNG read through raylib (no window needed), with pixels from the top-left.</summary>
+/// <summary>A PNG read through raylib (no window needed), with pixels from the top-left; counts stay inside it.</summary>
 internal sealed class Picture : IDisposable
 {
     private readonly Image _image;
@@ -30,8 +31,8 @@ internal sealed class Picture : IDisposable
     public int Count(int x0, int x1, int y0, int y1, Func<EColor, bool> match)
     {
         var n = 0;
-        for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
             if (match(At(x, y))) n++;
         return n;
     }
