@@ -12,34 +12,8 @@ namespace Curbside.EndToEnd.Tests;
 /// sinks into the road and is gone twelve seconds after that; the level's street objects go with the level.
 /// </summary>
 [Collection("Game")]
-public sealed class StreetObjectsTests : IDisposable
+public sealed class StreetObjectsTests(ITestOutputHelper output) : StreetScenarioBase(output)
 {
-    private readonly ITestOutputHelper _output;
-    private readonly MemoryLogSink _log = new();
-
-    public StreetObjectsTests(ITestOutputHelper output)
-    {
-        _output = output;
-        RandomSource.ReseedShared(2024);
-        DebugLogController.KeepLogOn = true;
-        Log.AddSink(_log);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        DebugLogController.KeepLogOn = false;
-        Scene.Reset();
-    }
-
-    /// <summary>A car control that stands braked: it keeps a bot out of the scene's way.</summary>
-    private sealed class Parked : CarControl
-    {
-        public override float Vertical => 0f;
-        public override float Horizontal => 0f;
-        public override float Braking => 1f;
-    }
-
     private IEnumerable<string> Errors() => _log.Entries.Where(static e => e.level == LogLevel.Error).Select(static e => e.message);
 
     private static IEnumerable<CarCrashableObstacle> StreetObjectsOf(Transform level) =>

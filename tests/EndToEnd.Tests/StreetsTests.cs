@@ -14,34 +14,8 @@ namespace Curbside.EndToEnd.Tests;
 /// fallen and dying walkers loses none of them.
 /// </summary>
 [Collection("Game")]
-public sealed class StreetsTests : IDisposable
+public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(output)
 {
-    private readonly ITestOutputHelper _output;
-    private readonly MemoryLogSink _log = new();
-
-    public StreetsTests(ITestOutputHelper output)
-    {
-        _output = output;
-        RandomSource.ReseedShared(2024);
-        DebugLogController.KeepLogOn = true;
-        Log.AddSink(_log);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        DebugLogController.KeepLogOn = false;
-        Scene.Reset();
-    }
-
-    /// <summary>A car control that stands braked: it keeps a bot out of a scene's way.</summary>
-    private sealed class Parked : CarControl
-    {
-        public override float Vertical => 0f;
-        public override float Horizontal => 0f;
-        public override float Braking => 1f;
-    }
-
     private static void Park(Car car)
     {
         var parked = car.SceneObject.AddComponent<Parked>();
