@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Curbside.App;
 using Curbside.Engine.Scenes;
 
@@ -60,5 +61,34 @@ public sealed class AutoplayCommandTests : IDisposable
         // A pass goes on to the next level, a fail plays the same one again.
         Assert.StartsWith(levels[0].Contains("passed", StringComparison.Ordinal) ? "level 2:" : "level 1:", levels[1]);
         Assert.Contains(lines, static l => l.StartsWith("2 levels: yellow won ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Separate processes, as a player's runs are: each draws its own hash seeds, which once decided the physics
+    /// engine's pair order and made runs of one seed part ways within the first level.
+    /// </summary>
+    [Fact]
+    public async Task RunsOfOneSeedInSeparateProcessesPlayTheSameLevel()
+    {
+        var runs = Enumerable.Range(0, 3).Select(i => RunProgram(["--headless", "--autoplay", "--levels", "1", "--seed", "2",
+            "--data-dir", Path.Combine(_data, "run" + i)])).ToArray();
+        var outputs = await Task.WhenAll(runs);
+        var first = outputs[0];
+        Assert.Matches(@"^level 1: .* \| kills yellow \d+ red \d+ blue \d+ \| coins \d+ \| health ", first);
+        Assert.All(outputs, o => Assert.Equal(first, o));
+    }
+
+    private static async Task<string> RunProgram(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "curbside.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.True(process.ExitCode == 0, await stderr);
+        return await stdout;
     }
 }
