@@ -177,8 +177,17 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             var body = c.JBody;
-            body.Position = Jx.J(t.TransformPoint(c.LocalCenter));
-            body.Orientation = Jx.J(Rot.Normalize(t.Rotation * c.ShapeRotation));
+            var position = Jx.J(t.TransformPoint(c.LocalCenter));
+            var rotation = Jx.J(Rot.Normalize(t.Rotation * c.ShapeRotation));
+            ref var data = ref body.Data;
+            var turned = data.Orientation != rotation;
+            if (turned || data.Position != position)
+            {
+                // One refit for both: a turn goes straight into the data and the position setter then refits the shape
+                // and wakes what touches it (each setter does all of that).
+                if (turned) data.Orientation = rotation;
+                body.Position = position;
+            }
             RecordVersion(c);
         }
         _movedStatics.Clear();

@@ -598,10 +598,17 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         return true;
     }
 
-    // Jitter may keep a pair's broad-phase verdict while the boxes overlap, so this rejects only what cannot change
-    // for a shape (triggers: a change rebuilds the shape); layers, ignores and joints are judged per contact below.
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is ColliderShape a && proxyB is ColliderShape b && !a.IsTrigger && !b.IsTrigger;
+    // Asked every step for every pair whose boxes touch, before the shapes are tested: a pair that may not collide
+    // (layers, ignores, joints) costs no contact search. A pair with nothing awake or nothing simulated is left to
+    // Jitter, which drops it just after, so the rules are not looked up for the many resting pairs.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b || a.IsTrigger || b.IsTrigger) return false;
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return true;
+        return MayCollide(a.Owner, b.Owner);
+    }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -435,12 +435,21 @@ public static class Scene
         c.Awoken = false;
         if (c is not Transform) c.SceneObject.RemoveComponentInternal(c);
         _listsDirty = true;
+        _destroyedSinceSweep++;
     }
+
+    private static int _destroyedSinceSweep;
 
     private static void Compact()
     {
         _listsDirty = false;
-        AllComponents.RemoveAll(static c => c.IsDestroyed && !c.Awoken);
+        // The list of every component is long and only searched (searches skip the destroyed): it is swept once a
+        // share of it has gone, not after every coin or spark.
+        if (_destroyedSinceSweep >= Math.Max(256, AllComponents.Count / 16))
+        {
+            _destroyedSinceSweep = 0;
+            AllComponents.RemoveAll(static c => c.IsDestroyed && !c.Awoken);
+        }
         UpdateList.RemoveAll(static b => b is null || (b.IsDestroyed && !b.Awoken));
         FixedList.RemoveAll(static b => b is null || (b.IsDestroyed && !b.Awoken));
         LateList.RemoveAll(static b => b is null || (b.IsDestroyed && !b.Awoken));
@@ -628,6 +637,7 @@ public static class Scene
         _systemSnapshot = null;
         Roots.Clear();
         AllComponents.Clear();
+        _destroyedSinceSweep = 0;
         UpdateList.Clear();
         FixedList.Clear();
         LateList.Clear();

@@ -39,8 +39,10 @@ public sealed class OverheadBar : Behaviour
         var top = _anchor.Position + Vector3.UnitY * _height;
         var point = camera.WorldToScreenPoint(top);
         var depth = point.Z;
-        if (++_frame % OcclusionInterval == 0) _hidden = Physics.Linecast(camera.Transform.Position, top, _occluderMask, QueryTriggerInteraction.Ignore);
-        if (depth <= camera.NearClipPlane || depth >= _fadeTo || _hidden)
+        var inRange = depth > camera.NearClipPlane && depth < _fadeTo;
+        // Only a bar that could be seen looks for buildings in the way (most walkers are out of range).
+        if (++_frame % OcclusionInterval == 0) _hidden = inRange && Physics.Linecast(camera.Transform.Position, top, _occluderMask, QueryTriggerInteraction.Ignore);
+        if (!inRange || _hidden)
         {
             _group.Alpha = 0f;
             return;

@@ -1,7 +1,7 @@
 /// <summary>The population system with its templates and limit, on a "Pedestrians" object. Call inside a scene build.</summary>
 public static class PopulationContent
 {
-    public const int DefaultMaxCount = 48;
+    public const int DefaultMaxCount = 40;
 
     public static PedestriansSystem Build(Template<Pedestrian>[] templates, int maxCount = DefaultMaxCount, Transform? parent = null)
     {

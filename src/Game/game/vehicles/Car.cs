@@ -118,6 +118,13 @@ public sealed class Car : Behaviour
 
     private float EachWheelBrakingPower => _brakingPower / (_frontWheelColliders.Length + _rearWheelColliders.Length);
 
+    /// <summary>Every awake car of the scene, spawned or placed by hand (walkers look here before sweeping for one).</summary>
+    internal static IReadOnlyList<Car> InScene => AwakeCars;
+
+    private static readonly List<Car> AwakeCars = new();
+
+    protected override void Awake() => AwakeCars.Add(this);
+
     protected override void Start()
     {
         Name = IsYours ? YourName : CarNameGenerator.Generate(CarSpawner.Instances.Select(static car => car.Name));
@@ -129,6 +136,7 @@ public sealed class Car : Behaviour
 
     protected override void OnDestroy()
     {
+        AwakeCars.Remove(this);
         // A removed car's subscription ends with it.
         var game = GameManager.Instance;
         if (game is not null) game.LevelStartEvent -= OnLevelStart;
