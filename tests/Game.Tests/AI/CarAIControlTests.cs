@@ -143,6 +143,50 @@ public sealed class CarAIControlTests : PedestrianScene
         Assert.Equal(0f, driver.Braking);
     }
 
+    /// <summary>
+    /// Braked right beside its fallen target a car nudged it over again at walking pace each time it got up, and stood
+    /// in one place for the whole level; now it draws back for a run-up, and waits braked only from farther off.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 4f, -1f, 0f)]
+    [InlineData(180f, 4f, 1f, 0f)]
+    [InlineData(20f, 12f, 1f, 1f)]
+    public void ALyingTargetCloseByIsDrawnBackFromForARunUpOneFartherOffIsWaitedForBraked(float bearing, float distance, float vertical, float braking)
+    {
+        var car = Bot();
+        var driver = Driver(car);
+        var walker = StandingAt(bearing, distance);
+        Script(car).B = 1f;
+        StartRun();
+        Step();
+        Assert.Same(walker, driver.Target);
+        walker.OnCarHit(Hitter(0f, new Vector3(80f, 0.05f, 80f)));
+        Step();
+        Assert.True(walker.IsFallen && !walker.IsDead);
+        Assert.Equal((vertical, braking), (driver.Vertical, driver.Braking));
+    }
+
+    [Fact]
+    public void ACarDrawingBackWithItsRearBlockedWaitsBrakedInstead()
+    {
+        var car = Bot();
+        var driver = Driver(car);
+        var walker = StandingAt(0f, 4f);
+        Script(car).B = 1f;
+        StartRun();
+        Step();
+        var wall = new SceneObject("Wall") { Layer = Layers.NameToLayer("CarObstacle") };
+        wall.Transform.Position = new Vector3(0f, 1f, CarMeshes.RearZ - 0.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 2f, 0.4f);
+        Step(2);
+        walker.OnCarHit(Hitter(0f, new Vector3(80f, 0.05f, 80f)));
+        Step();
+        Assert.True(car.GetComponent<CarAIControlTriggers>()!.IsRearBlocked);
+        Assert.True(walker.IsFallen);
+        Assert.False(driver.IsDrawingBack);
+        Assert.Equal(1f, driver.Braking);
+    }
+
     [Fact]
     public void TheTargetIsTheStandingWalkerNearestStraightAheadFallenOnesAreLeftOut()
     {

@@ -90,6 +90,8 @@ public sealed class PopulationTests : PedestrianScene
         var car = Parked(new Vector3(0f, 0.05f, 0f));
         Seconds(1.1f);
         var walker = Assert.Single(system.Get(_a));
+        // A car staying in A keeps its walker from being lent to the other car's new zone.
+        Parked(new Vector3(-5f, 0.05f, 0f));
         car._rigidbody.Position = new Vector3(100f, 0.05f, 10f);
         Seconds(2f);
         Assert.Same(_b, car.CurrentWorldZone);
@@ -104,6 +106,30 @@ public sealed class PopulationTests : PedestrianScene
         Assert.DoesNotContain(walker, system.Get(_a));
         Seconds(1.2f);
         Assert.NotEmpty(system.Get(_b));
+    }
+
+    [Fact]
+    public void AtTheLimitACarWithNobodyStandingInItsZoneGetsAWalkerFromAZoneNoCarIsIn()
+    {
+        var system = Town([_a, _b], _roads, 2);
+        var car = Parked(new Vector3(0f, 0.05f, 0f));
+        Seconds(2.1f);
+        Assert.Equal(2, system.Get(_a).Count);
+        var lying = system.Get(_a)[0];
+        var walking = system.Get(_a)[1];
+        // Knocked down before the run: it lies unhurt, and one who is down is not sent away.
+        lying.OnCarHit(Hitter(5f, new Vector3(50f, 0.05f, 60f)));
+        car._rigidbody.Position = new Vector3(100f, 0.05f, 10f);
+        Seconds(1f);
+        Assert.Same(_b, car.CurrentWorldZone);
+        Assert.Equal(2, Pedestrian.Count);
+        Assert.True(walking.IsDestroyed);
+        Assert.Equal([lying], system.Get(_a));
+        Assert.Single(system.Get(_b));
+        // Someone stands in the car's zone now: nobody else is moved.
+        Seconds(2f);
+        Assert.Equal(2, Pedestrian.Count);
+        Assert.Single(system.Get(_b));
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using System.Collections;
 
 /// <summary>
 /// Keeps the city peopled where the cars are: once a second, while the population is under its limit, one new
-/// walker per car on a road of that car's zone. Keeps each zone's living walkers, in the order they came.
+/// walker per car on a road of that car's zone; at the limit, a car with nobody standing in its zone gets a walker
+/// from a zone no car is in. Keeps each zone's living walkers, in the order they came.
 /// </summary>
 public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 {
@@ -33,7 +34,60 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         {
             yield return OneSecond;
             if (Count < _maxCount) CreateNew();
+            else RecycleForStarvingCars();
         }
+    }
+
+    /// <summary>
+    /// At the limit a car whose zone has nobody standing would wait for good (its driver hunts in its own zone only):
+    /// a walker of a zone with no car in it leaves the town and comes back in that car's zone.
+    /// </summary>
+    private void RecycleForStarvingCars()
+    {
+        foreach (var car in CarSpawner.Instances)
+        {
+            var zone = car.CurrentWorldZone;
+            if (zone is null || !_pedestrians.TryGetValue(zone, out var list) || HasStanding(list) || !PedestriansRoadsSystem.Instance!.HasRoad(zone)) continue;
+            var leaving = FarthestIdleWalker(car);
+            if (leaving is null) return;
+            leaving.Destroy();
+            CreateIn(zone, list);
+        }
+    }
+
+    private static bool HasStanding(List<Pedestrian> list)
+    {
+        foreach (var pedestrian in list)
+            if (!pedestrian.IsFallen && pedestrian.Alive()) return true;
+        return false;
+    }
+
+    /// <summary>A walker on its road in a zone where no car is, the one farthest from the car; the dying stay to throw their coins.</summary>
+    private Pedestrian? FarthestIdleWalker(Car car)
+    {
+        Pedestrian? farthest = null;
+        var best = -1f;
+        var at = car.Transform.Position;
+        foreach (var (zone, list) in _pedestrians)
+        {
+            if (IsAnyCarIn(zone)) continue;
+            foreach (var pedestrian in list)
+            {
+                if (!pedestrian.Alive() || pedestrian.IsDead || pedestrian.State != PedestrianState.WalkingOnRoad) continue;
+                var d = Vector3.DistanceSquared(pedestrian.Transform.Position, at);
+                if (d <= best) continue;
+                best = d;
+                farthest = pedestrian;
+            }
+        }
+        return farthest;
+    }
+
+    private static bool IsAnyCarIn(WorldZone zone)
+    {
+        foreach (var car in CarSpawner.Instances)
+            if (car.CurrentWorldZone == zone) return true;
+        return false;
     }
 
     /// <summary>One new walker for every car, each in its car's zone.</summary>
@@ -45,10 +99,15 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
             // A car not yet seen in a zone, or in one without roads, gets nobody this time rather than stopping the game.
             var zone = car.CurrentWorldZone;
             if (zone is null || !_pedestrians.TryGetValue(zone, out var list) || !roads.HasRoad(zone)) continue;
-            var pedestrian = Scene.Instantiate(_pedestriansTemplates.GetRandomValue());
-            pedestrian.Configure(roads.GetRoad(zone));
-            list.Add(pedestrian);
-            pedestrian.DestroyEvent += () => list.Remove(pedestrian);
+            CreateIn(zone, list);
         }
+    }
+
+    private void CreateIn(WorldZone zone, List<Pedestrian> list)
+    {
+        var pedestrian = Scene.Instantiate(_pedestriansTemplates.GetRandomValue());
+        pedestrian.Configure(PedestriansRoadsSystem.Instance!.GetRoad(zone));
+        list.Add(pedestrian);
+        pedestrian.DestroyEvent += () => list.Remove(pedestrian);
     }
 }

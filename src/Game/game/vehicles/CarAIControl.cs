@@ -2,8 +2,9 @@ using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// The computer driver. It hunts the standing walker of its car's zone that lies closest to straight ahead, drives
-/// at it forwards or backwards, waits braked while its target lies on the ground, and gives up on a target it has
-/// not hit for <see cref="GiveUpSeconds"/>. Its sensing volumes turn it back from walls and cars.
+/// at it forwards or backwards, waits braked while its target lies on the ground (drawing back first for a run-up
+/// when it lies close), and gives up on a target it has not hit for <see cref="GiveUpSeconds"/>. Its sensing volumes
+/// turn it back from walls and cars.
 /// </summary>
 /// <remarks>
 /// Those rules can pin a car for good: wedged between a wall ahead and a lamp behind it reverses into the lamp, and a
@@ -74,6 +75,7 @@ public sealed class CarAIControl : CarControl
         {
             if (!IsRunning || !HasTarget) return 0f;
             if (IsBackingOut) return BackOutLegSign * _backOutVertical;
+            if (IsDrawingBack) return IsTargetBehined() ? 1f : -1f;
             if (IsTargetBehined()) return _triggers.IsRearBlocked ? 1f : -1f;
             return _triggers.IsForntBlocked ? -1f : 1f;
         }
@@ -97,7 +99,26 @@ public sealed class CarAIControl : CarControl
         }
     }
 
-    public override float Braking => !HasTarget || _targetPedestrian!.IsFallen ? 1f : 0f;
+    public override float Braking => !HasTarget || (_targetPedestrian!.IsFallen && !IsDrawingBack) ? 1f : 0f;
+
+    /// <summary>
+    /// A target lying closer than this is too near to hit hard once it is up (nudged at walking pace it falls again and
+    /// again while the car never gets anywhere): the driver draws back for a run-up instead of waiting on top of it.
+    /// </summary>
+    internal const float RunUpDistance = 6f;
+
+    /// <summary>Whether the driver is drawing back from its lying target, away from it, where there is room.</summary>
+    internal bool IsDrawingBack
+    {
+        get
+        {
+            if (!HasTarget || !_targetPedestrian!.IsFallen || _targetPedestrian.IsDead) return false;
+            var d = _targetPedestrian.Transform.Position - Transform.Position;
+            d.Y = 0f;
+            if (d.LengthSquared() >= RunUpDistance * RunUpDistance) return false;
+            return IsTargetBehined() ? !_triggers.IsForntBlocked : !_triggers.IsRearBlocked;
+        }
+    }
 
     /// <summary>Whether the target lies more than 90° off the car's heading (only meaningful with a target).</summary>
     public bool IsTargetBehined() => MathF.Abs(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!)) > 90f;
