@@ -205,6 +205,14 @@ internal sealed partial class PhysicsWorld
 
         if (rb.IsKinematic)
         {
+            // An idle body that was not moved since the last step has nothing to follow and no speed (the second
+            // step of a frame, for an animated figure's bones).
+            if (rb.Idle && !moved && !rb.HasMovePosition && !rb.HasMoveRotation && !body.IsActive && MayIdle(rb))
+            {
+                rb.IdleVelocity = rb.IdleAngularVelocity = Vector3.Zero;
+                rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
+                return;
+            }
             var curRot = Jx.Q(body.Orientation);
             var curPos = Jx.V(body.Position) - ComOffset(rb, curRot);
             Vector3 targetPos = curPos;

@@ -68,6 +68,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
+        World.DynamicTree.Filter = MayPair;
         Reports = new PhysicsReports(this);
         _gravity = Physics.Gravity;
         World.Gravity = Jx.J(_gravity);
@@ -596,6 +597,19 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         var bb = b.Body;
         if (ba is not null && bb is not null && ba.NoCollide is { Count: > 0 } list && list.Contains(bb)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The broadphase keeps no pair that can never touch: two shapes of one body, two static colliders (a moving one,
+    /// like a walker's, would otherwise gather pairs with every kerb and wall it passes, each looked at every step), and
+    /// triggers, which are reported from their own overlap tests. All three hold for a shape's lifetime (a collider
+    /// that turns trigger or finds a body gets a new shape), so a pair is judged the same when it is added and removed.
+    /// </summary>
+    private static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        if (a.IsTrigger || b.IsTrigger || a.RigidBody == b.RigidBody) return false;
+        return a.RigidBody.Data.MotionType != MotionType.Static || b.RigidBody.Data.MotionType != MotionType.Static;
     }
 
     // Asked every step for every pair whose boxes touch, before the shapes are tested: a pair that may not collide
