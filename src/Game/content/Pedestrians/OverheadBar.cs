@@ -35,7 +35,6 @@ public sealed class OverheadBar : Behaviour
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        _canvas.SetPositionAndRotation(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), Quaternion.Identity);
         var top = _anchor.Position + Vector3.UnitY * _height;
         var point = camera.WorldToScreenPoint(top);
         var depth = point.Z;
@@ -48,6 +47,8 @@ public sealed class OverheadBar : Behaviour
             return;
         }
         _group.Alpha = depth <= _fadeFrom ? 1f : 1f - (depth - _fadeFrom) / (_fadeTo - _fadeFrom);
+        // Held flat on the screen only while it shows: most bars are hidden, and a hidden one's pose is never seen.
+        _canvas.SetPositionAndRotation(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), Quaternion.Identity);
         _bar.Position = new Vector3(point.X, point.Y, 0f);
     }
 }
