@@ -65,10 +65,47 @@ public abstract class Joint : Component
     public bool IsBroken { get; private set; }
 
     /// <summary>Force the joint applied in the last step (N).</summary>
-    public float CurrentForce { get; internal set; }
+    public float CurrentForce
+    {
+        get
+        {
+            Measure();
+            return _currentForce;
+        }
+        internal set => _currentForce = value;
+    }
 
     /// <summary>Torque the joint applied in the last step (N·m).</summary>
-    public float CurrentTorque { get; internal set; }
+    public float CurrentTorque
+    {
+        get
+        {
+            Measure();
+            return _currentTorque;
+        }
+        internal set => _currentTorque = value;
+    }
+
+    private float _currentForce;
+    private float _currentTorque;
+    private float _measureSubstepDt;
+
+    /// <summary>
+    /// An unbreakable joint's force is read from the solver only when asked (a town of walkers holds hundreds of joints
+    /// nobody reads); the step's impulses stay in the solver until the next step.
+    /// </summary>
+    internal void MeasureWhenAsked(float substepDt) => _measureSubstepDt = substepDt;
+
+    private void Measure()
+    {
+        var dt = _measureSubstepDt;
+        if (dt <= 0f) return;
+        _measureSubstepDt = 0f;
+        if (!Created) return;
+        var (linear, angular) = LastImpulses();
+        _currentForce = linear / dt;
+        _currentTorque = angular / dt;
+    }
 
     /// <summary>Raised when the joint breaks, with the force that broke it.</summary>
     public event Action<Joint, float>? Broken;

@@ -69,6 +69,11 @@ internal sealed partial class PhysicsWorld
         {
             var j = _joints[i];
             if (!j.Created) continue;
+            if (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque))
+            {
+                j.MeasureWhenAsked(substepDt);
+                continue;
+            }
             var (linear, angular) = j.LastImpulses();
             j.CurrentForce = linear / substepDt;
             j.CurrentTorque = angular / substepDt;
