@@ -46,15 +46,7 @@ public static class PlaygroundKit
 
     /// <summary>A mesh object with a material of its own, at a local position.</summary>
     public static MeshRenderer Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null,
-        ShaderKind shader = ShaderKind.Lit)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = new Material(shader, color, name: name);
-        return r;
-    }
+        ShaderKind shader = ShaderKind.Lit) => PlaygroundParts.Solid(name, mesh, color, position, parent, shader);
 
     /// <summary>A gridded square of grass with a solid top at y = 0, on the ground layer.</summary>
     public static MeshRenderer Ground(float size = 160f)
