@@ -60,8 +60,8 @@ public sealed class AnimationClip : Motion
         var t = WrapTime(time, length);
         for (var i = 0; i < HumanoidSkeleton.BoneCount; i++)
         {
-            if (_rotations[i] is { } r) into.Rotations[i] = r.Evaluate(t, length, Loop, SlerpRotation);
-            if (_positions[i] is { } p) into.Positions[i] = p.Evaluate(t, length, Loop, LerpPosition);
+            if (_rotations[i] is { } r) into.Rotations[i] = r.Evaluate<SlerpRotation>(t, length, Loop);
+            if (_positions[i] is { } p) into.Positions[i] = p.Evaluate<LerpPosition>(t, length, Loop);
         }
     }
 
@@ -90,8 +90,20 @@ public sealed class AnimationClip : Motion
         return Mathx.Clamp(time, 0f, length);
     }
 
-    private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpRotation = Rotation.SlerpUnclamped;
-    private static readonly Func<Vector3, Vector3, float, Vector3> LerpPosition = Vector3.Lerp;
+    private readonly struct SlerpRotation : IInterpolation<Quaternion>
+    {
+        public static Quaternion Between(Quaternion a, Quaternion b, float t) => Rotation.SlerpUnclamped(a, b, t);
+    }
+
+    private readonly struct LerpPosition : IInterpolation<Vector3>
+    {
+        public static Vector3 Between(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, t);
+    }
+
+    private interface IInterpolation<T>
+    {
+        static abstract T Between(T a, T b, float t);
+    }
 
     internal override float GetLength(Animator animator) => Length;
 
@@ -108,54 +120,65 @@ public sealed class AnimationClip : Motion
 
     public override string ToString() => $"AnimationClip({Name}, {Length:0.###} s{(Loop ? ", loop" : "")})";
 
-    /// <summary>Keys of one value sorted by time.</summary>
+    /// <summary>
+    /// Keys of one value sorted by time, in arrays: every walker samples a few clips each frame, so the look-up is a
+    /// plain search and the interpolation is inlined.
+    /// </summary>
     private sealed class Curve<T> where T : struct
     {
-        private readonly List<float> _times = new();
-        private readonly List<T> _values = new();
+        private float[] _times = [];
+        private T[] _values = [];
 
         public void Add(float time, T value)
         {
-            var i = _times.BinarySearch(time);
+            var i = Array.BinarySearch(_times, time);
             if (i >= 0)
             {
                 _values[i] = value;
                 return;
             }
             i = ~i;
-            _times.Insert(i, time);
-            _values.Insert(i, value);
+            _times = [.. _times.AsSpan(0, i), time, .. _times.AsSpan(i)];
+            _values = [.. _values.AsSpan(0, i), value, .. _values.AsSpan(i)];
         }
 
-        public T Evaluate(float t, float length, bool loop, Func<T, T, float, T> lerp)
+        public T Evaluate<TOp>(float t, float length, bool loop) where TOp : struct, IInterpolation<T>
         {
-            var n = _times.Count;
-            if (n == 1 || t <= _times[0])
+            var times = _times;
+            var values = _values;
+            var n = times.Length;
+            if (n == 1 || t <= times[0])
             {
-                if (loop && n > 1 && t < _times[0] && _times[^1] < length)
-                    return Wrap(t + length, length, lerp);
-                return _values[0];
+                if (loop && n > 1 && t < times[0] && times[n - 1] < length)
+                    return Wrap<TOp>(t + length, length);
+                return values[0];
             }
-            if (t >= _times[^1])
+            if (t >= times[n - 1])
             {
-                if (loop && _times[^1] < length) return Wrap(t, length, lerp);
-                return _values[^1];
+                if (loop && times[n - 1] < length) return Wrap<TOp>(t, length);
+                return values[n - 1];
             }
-            var i = _times.BinarySearch(t);
-            if (i >= 0) return _values[i];
-            i = ~i; // first key after t
-            var t0 = _times[i - 1];
-            var t1 = _times[i];
-            return lerp(_values[i - 1], _values[i], (t - t0) / (t1 - t0));
+            // The first key after t (times[0] < t < times[n - 1]).
+            int lo = 1, hi = n - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (times[mid] <= t) lo = mid + 1;
+                else hi = mid;
+            }
+            if (times[lo - 1] == t) return values[lo - 1];
+            var t0 = times[lo - 1];
+            var t1 = times[lo];
+            return TOp.Between(values[lo - 1], values[lo], (t - t0) / (t1 - t0));
         }
 
         /// <summary>Between the last key and the first key one length later.</summary>
-        private T Wrap(float t, float length, Func<T, T, float, T> lerp)
+        private T Wrap<TOp>(float t, float length) where TOp : struct, IInterpolation<T>
         {
             var t0 = _times[^1];
             var t1 = _times[0] + length;
             var span = t1 - t0;
-            return span <= 0f ? _values[0] : lerp(_values[^1], _values[0], Mathx.Clamp01((t - t0) / span));
+            return span <= 0f ? _values[0] : TOp.Between(_values[^1], _values[0], Mathx.Clamp01((t - t0) / span));
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Animation;
@@ -14,8 +16,33 @@ internal sealed class AnimationSystem : SceneSystem
 
     public void Remove(Animator a) => _animators.Remove(a);
 
+    private static readonly List<ViewVolume> Views = new();
+    private static bool _viewsKnown;
+
+    /// <summary>
+    /// Whether any live camera sees a sphere this frame; with no camera at all everything counts as seen, so a
+    /// scene without a view animates as it always did.
+    /// </summary>
+    internal static bool IsSeen(Vector3 centre, float radius)
+    {
+        if (!_viewsKnown)
+        {
+            Views.Clear();
+            var cameras = Camera.AllCameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled) Views.Add(ViewVolume.Of(cameras[i]));
+            _viewsKnown = true;
+        }
+        if (Views.Count == 0) return true;
+        for (var i = 0; i < Views.Count; i++)
+            if (Views[i].Touches(centre, radius)) return true;
+        return false;
+    }
+
     protected internal override void AnimationPhase(float dt)
     {
+        // The cameras are looked at once per phase, when the first culling animator asks.
+        _viewsKnown = false;
         for (var i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
@@ -31,5 +58,10 @@ internal sealed class AnimationSystem : SceneSystem
         }
     }
 
-    protected internal override void Shutdown() => _animators.Clear();
+    protected internal override void Shutdown()
+    {
+        _animators.Clear();
+        Views.Clear();
+        _viewsKnown = false;
+    }
 }

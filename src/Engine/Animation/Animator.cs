@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Animation;
@@ -54,6 +55,19 @@ public sealed class Animator : Behaviour
 
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>Whether the bones are posed while no camera sees them (the state machine runs on either way).</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>The sphere, in this object's space, that holds the posed figure: what the cameras are asked to see.</summary>
+    public Vector3 CullingCentre { get; set; } = new(0f, 1f, 0f);
+
+    public float CullingRadius { get; set; } = 1.25f;
+
+    /// <summary>Whether the bones lag behind the state because no camera saw the figure (see <see cref="ApplyCurrentPose"/>).</summary>
+    public bool IsPoseStale => _poseStale;
+
+    private bool _poseStale;
 
     public string CurrentStateName => _current?.Name ?? "";
     public string? NextStateName => _next?.Name;
@@ -220,6 +234,21 @@ public sealed class Animator : Behaviour
             if (_fadeElapsed >= _fadeDuration) FinishFade();
         }
         if (_next is null) TryTransitions();
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && !AnimationSystem.IsSeen(Transform.TransformPoint(CullingCentre), CullingRadius))
+        {
+            _poseStale = true;
+            return;
+        }
+        ApplyPose(skeleton);
+    }
+
+    /// <summary>
+    /// Poses the bones as the current state stands now, seen or not: for a caller about to hand the bones to
+    /// something else (physics, a blend) that must start from the pose the state machine is in.
+    /// </summary>
+    public void ApplyCurrentPose()
+    {
+        if (_current is null || Skeleton is not { } skeleton) return;
         ApplyPose(skeleton);
     }
 
@@ -318,6 +347,7 @@ public sealed class Animator : Behaviour
 
     private void ApplyPose(HumanoidSkeleton skeleton)
     {
+        _poseStale = false;
         var bind = skeleton.BindPose;
         _pose.CopyFrom(bind);
         _current!.Motion.Evaluate(_currentTime, _pose, this);

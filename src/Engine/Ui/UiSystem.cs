@@ -22,6 +22,7 @@ internal sealed class UiSystem : SceneSystem
     private readonly HashSet<int> _seen = new();
     private readonly HashSet<int> _claimed = new();
     private bool _mouseOverUi;
+    private int _mouseOverFrame = -1;
     private int _processedFrame = -1;
 
     public bool Enabled = true;
@@ -94,8 +95,11 @@ internal sealed class UiSystem : SceneSystem
 
     public bool IsMouseOverUi()
     {
-        if (_processedFrame == Time.FrameCount) return _mouseOverUi;
-        return RaycastTop(Input.PointerPosition) is not null;
+        // Looked up when first asked in a frame, not every frame: few frames ask, and a look-up walks every canvas.
+        if (_mouseOverFrame == Time.FrameCount) return _mouseOverUi;
+        _mouseOverUi = RaycastTop(Input.PointerPosition) is not null;
+        _mouseOverFrame = Time.FrameCount;
+        return _mouseOverUi;
     }
 
     public bool IsFingerOverUi(int fingerId)
@@ -169,8 +173,6 @@ internal sealed class UiSystem : SceneSystem
             if (e.Active) Release(e, null);
             _pointers.Remove(id);
         }
-
-        _mouseOverUi = RaycastTop(Input.PointerPosition) is not null;
     }
 
     private void Press(PointerEventData e, SceneObject? hit)

@@ -1,6 +1,7 @@
 using Curbside.Engine.Animation;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Tests.Animation;
@@ -194,6 +195,48 @@ public sealed class AnimatorTests : IDisposable
         _animator.Enabled = true;
         _loop.Step(0.1f);
         Assert.InRange(ArmPitch(), 9.9f, 10.1f);
+    }
+
+    [Fact]
+    public void ACulledAnimatorRunsItsStatesButPosesOnlyWhatACameraSees()
+    {
+        // The walker stands at the origin; the camera ten metres back looks at it, then away.
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -10f);
+        _animator.Controller = StandUpAndWalk();
+        _animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        _animator.Play("Stand Up");
+        _loop.Step(0.1f);
+        Assert.InRange(ArmPitch(), 79.9f, 80.1f);
+        Assert.False(_animator.IsPoseStale);
+
+        camera.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        Run(1.2f);
+        Assert.Equal("Walk", _animator.CurrentStateName); // the exit time passed unseen
+        Assert.InRange(ArmPitch(), 79.9f, 80.1f);
+        Assert.True(_animator.IsPoseStale);
+        // Handed on while unseen (to a ragdoll, say): the bones take the state's pose on the spot.
+        _animator.ApplyCurrentPose();
+        Assert.InRange(ArmPitch(), 9.9f, 10.1f);
+        Assert.False(_animator.IsPoseStale);
+
+        _animator.Play("Stand Up", 0f);
+        _loop.Step(0.1f);
+        Assert.InRange(ArmPitch(), 9.9f, 10.1f);
+        camera.Transform.Rotation = Quaternion.Identity;
+        _loop.Step(0.1f); // seen again: posed in the same frame
+        Assert.InRange(ArmPitch(), 79.9f, 80.1f);
+
+        // Without any camera, and in the default mode, everything is posed.
+        camera.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        _animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        Run(1.2f);
+        Assert.InRange(ArmPitch(), 9.9f, 10.1f);
+        _animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        camera.Enabled = false;
+        _animator.Play("Stand Up", 0f);
+        _loop.Step(0.1f);
+        Assert.InRange(ArmPitch(), 79.9f, 80.1f);
     }
 
     [Fact]

@@ -23,6 +23,27 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -5f, 1f, false)]       // behind the eye
+    [InlineData(0f, 0f, -0.5f, 1f, true)]      // reaches past the near plane
+    [InlineData(0f, 0f, 1100f, 50f, false)]    // beyond the far plane
+    [InlineData(0f, 0f, 1040f, 50f, true)]
+    [InlineData(11.5f, 0f, 10f, 1f, true)]     // the right edge at 10 m is 10.26 m out: overlapping it
+    [InlineData(12f, 0f, 10f, 1f, false)]      // clear of it by more than the radius
+    [InlineData(-12f, 0f, 10f, 1f, false)]
+    [InlineData(0f, 6.5f, 10f, 1f, true)]      // the top edge at 10 m is 5.77 m up
+    [InlineData(0f, -7.5f, 10f, 1f, false)]
+    public void TheViewVolumeTellsWhetherASphereMayBeSeen(float x, float y, float z, float radius, bool seen)
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity, 60f);
+        Assert.Equal(seen, ViewVolume.Of(cam).Touches(new Vector3(x, y, z), radius));
+        // The same sphere seen from a camera moved and turned with it.
+        var turn = Rotation.Euler(0f, 90f, 0f);
+        var moved = MakeCamera(new Vector3(3f, 2f, 1f), turn, 60f);
+        Assert.Equal(seen, ViewVolume.Of(moved).Touches(new Vector3(3f, 2f, 1f) + Vector3.Transform(new Vector3(x, y, z), turn), radius));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 3f, 1f, 10f)]
     [InlineData(5f, 2f, -3f, -4f, 0.5f, 2f)]
     [InlineData(0f, 10f, -10f, 0f, 0f, 0f)]

@@ -1,3 +1,4 @@
+using Curbside.Engine.Animation;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -49,6 +50,27 @@ public sealed class CarHitTests : PedestrianScene
         Assert.Same(car, heard);
         Assert.Equal(0, car.PedestriansKilledCount);
         Assert.True(walker._StunnedCirclingStars.IsPlaying);
+    }
+
+    [Fact]
+    public void AWalkerNoCameraSeesKeepsItsLimbsStillAndFallsFromThePoseItWalksIn()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -20f), Rotation.Euler(0f, 180f, 0f));
+        var walker = Standing();
+        Step(20);
+        Assert.True(walker._animator.IsPoseStale);
+        var bones = walker._animator.Skeleton!;
+        var still = Enum.GetValues<HumanBone>().Select(b => bones[b]?.LocalRotation ?? Quaternion.Identity).ToArray();
+
+        walker.OnCarHit(Hitter(12f));
+        Assert.True(IsLimp(walker));
+        var fallen = Enum.GetValues<HumanBone>().Select(b => bones[b]?.LocalRotation ?? Quaternion.Identity).ToArray();
+        Assert.Contains(still.Zip(fallen), static p => Rotation.Angle(p.First, p.Second) > 3f);
+        // Exactly the walking state's pose at the moment of the hit.
+        walker._animator.ApplyCurrentPose();
+        var posed = Enum.GetValues<HumanBone>().Select(b => bones[b]?.LocalRotation ?? Quaternion.Identity);
+        Assert.Equal(posed, fallen);
     }
 
     [Theory]

@@ -49,6 +49,11 @@ public static class PedestrianBuilder
         var animator = root.AddComponent<Animator>();
         animator.Controller = PedestrianAnimations.For(p);
         animator.Skeleton = skeleton;
+        // Forty walkers at once: one no camera sees keeps walking and changing state, but its limbs are left still
+        // until it comes into view (or falls, see the pedestrian's ragdoll switch).
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.CullingCentre = new Vector3(0f, kind.Height * 0.5f, 0f);
+        animator.CullingRadius = kind.Height * 0.5f + 0.8f;
 
         // The walker's one collider while it walks is also the volume that feels a car: a trigger round the body,
         // reaching a little beyond it. Off while the ragdoll is on, so the body flung down the street is the ragdoll's.

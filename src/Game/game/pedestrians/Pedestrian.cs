@@ -173,6 +173,8 @@ public sealed class Pedestrian : Behaviour
     {
         if (on)
         {
+            // A walker out of sight has its limbs where they were when last seen: they fall from the pose it walks in.
+            if (_animator.IsPoseStale) _animator.ApplyCurrentPose();
             _animator.Enabled = false;
             _mainCollider.Enabled = false;
             foreach (var body in _ragDollRigidBodies) body.IsKinematic = false;
