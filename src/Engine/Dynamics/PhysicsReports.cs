@@ -196,24 +196,9 @@ internal sealed class PhysicsReports
         }
         if (statics > 0)
         {
-            var triggers = _staticTriggers.AsSpan(0, statics);
-            var mins = _staticTriggerMins.AsSpan(0, statics);
-            var maxs = _staticTriggerMaxs.AsSpan(0, statics);
             if (BodyShapesDirty) GatherBodyShapes();
-            foreach (var os in CollectionsMarshal.AsSpan(_bodyShapeList))
-            {
-                var otherBox = os.WorldBoundingBox;
-                var otherMin = Row(otherBox.Min, 0f);
-                var otherMax = Row(otherBox.Max, 0f);
-                for (var t = 0; t < mins.Length; t++)
-                {
-                    var overlap = Vector128.LessThanOrEqual(otherMin, maxs[t]) & Vector128.LessThanOrEqual(mins[t], otherMax);
-                    if (overlap.ExtractMostSignificantBits() != 0xF) continue;
-                    ref var st = ref triggers[t];
-                    TestTrigger(st.Collider, st.Shape, st.Box, os, otherBox, st.ExactBox);
-                }
-            }
-            triggers.Clear(); // drop the references until the next step
+            SweepStaticTriggers(statics);
+            _staticTriggers.AsSpan(0, statics).Clear(); // drop the references until the next step
         }
 
         var tree = _world.World.DynamicTree;
@@ -233,6 +218,87 @@ internal sealed class PhysicsReports
                 if (os.IsTrigger && (other.Body is null || other.Id < trigger.Id)) continue; // that trigger's own pass has the pair
                 var otherBox = os.WorldBoundingBox;
                 if (Overlaps(otherBox, box)) TestTrigger(trigger, ts, box, os, otherBox, exactBox: false);
+            }
+        }
+    }
+
+    private Vector128<float>[] _bodyShapeMins = new Vector128<float>[16];
+    private Vector128<float>[] _bodyShapeMaxs = new Vector128<float>[16];
+    private float[] _sweepKeys = new float[32];
+    private int[] _sweepOrder = new int[32];
+    private int _sweepCount;
+
+    /// <summary>
+    /// Tests the box of every static trigger against the box of every body shape it overlaps: all the boxes in one
+    /// list sorted by their left edge (kept from the last step, so re-sorting is nearly free), each box only looks
+    /// at the boxes that start before it ends. Entries below <paramref name="statics"/> are static triggers, the
+    /// rest body shapes; pairs of one kind are passed over. The order of the tests does not matter: the report list
+    /// is sorted by key.
+    /// </summary>
+    private void SweepStaticTriggers(int statics)
+    {
+        var shapes = CollectionsMarshal.AsSpan(_bodyShapeList);
+        if (_bodyShapeMins.Length < shapes.Length)
+        {
+            Array.Resize(ref _bodyShapeMins, shapes.Length * 2);
+            Array.Resize(ref _bodyShapeMaxs, shapes.Length * 2);
+        }
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            _bodyShapeMins[i] = Row(box.Min, 0f);
+            _bodyShapeMaxs[i] = Row(box.Max, 0f);
+        }
+        var n = statics + shapes.Length;
+        if (_sweepKeys.Length < n)
+        {
+            Array.Resize(ref _sweepKeys, n * 2);
+            Array.Resize(ref _sweepOrder, n * 2);
+        }
+        var keys = _sweepKeys;
+        for (var i = 0; i < statics; i++) keys[i] = _staticTriggerMins[i].GetElement(0);
+        for (var i = 0; i < shapes.Length; i++) keys[statics + i] = _bodyShapeMins[i].GetElement(0);
+        var order = _sweepOrder.AsSpan(0, n);
+        if (n != _sweepCount)
+        {
+            for (var i = 0; i < n; i++) order[i] = i;
+            _sweepCount = n;
+        }
+        // Insertion sort: last step's order is nearly right.
+        for (var i = 1; i < n; i++)
+        {
+            var id = order[i];
+            var key = keys[id];
+            var j = i - 1;
+            while (j >= 0 && keys[order[j]] > key)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = id;
+        }
+
+        for (var a = 0; a < n; a++)
+        {
+            var ia = order[a];
+            var aStatic = ia < statics;
+            var aMin = aStatic ? _staticTriggerMins[ia] : _bodyShapeMins[ia - statics];
+            var aMax = aStatic ? _staticTriggerMaxs[ia] : _bodyShapeMaxs[ia - statics];
+            var aRight = aMax.GetElement(0);
+            for (var b = a + 1; b < n; b++)
+            {
+                var ib = order[b];
+                if (keys[ib] > aRight) break;
+                var bStatic = ib < statics;
+                if (aStatic == bStatic) continue;
+                var bMin = bStatic ? _staticTriggerMins[ib] : _bodyShapeMins[ib - statics];
+                var bMax = bStatic ? _staticTriggerMaxs[ib] : _bodyShapeMaxs[ib - statics];
+                var overlap = Vector128.LessThanOrEqual(aMin, bMax) & Vector128.LessThanOrEqual(bMin, aMax);
+                if (overlap.ExtractMostSignificantBits() != 0xF) continue;
+                var (t, o) = aStatic ? (ia, ib - statics) : (ib, ia - statics);
+                ref var st = ref _staticTriggers[t];
+                var os = shapes[o];
+                TestTrigger(st.Collider, st.Shape, st.Box, os, os.WorldBoundingBox, st.ExactBox);
             }
         }
     }

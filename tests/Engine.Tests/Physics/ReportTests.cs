@@ -48,6 +48,40 @@ public class ReportTests
     }
 
     [Fact]
+    public void ARowOfStaticTriggersHearsExactlyTheBodiesInsideAsTheyPassAndOvertakeEachOther()
+    {
+        var loop = NewScene();
+        var centres = Enumerable.Range(0, 11).Select(static i => 2f * i).ToArray();
+        var cubes = centres.Select((x, i) => StaticBox<ReportLog>(new Vector3(x, 0, 0), new Vector3(1, 2, 1), trigger: true, name: $"T{i}")).ToArray();
+        var street = StaticBox<ReportLog>(new Vector3(10, 0, 0), new Vector3(60, 2, 1), trigger: true, name: "Street");
+        // Two walk one way, two the other, at different speeds: their order along the row keeps changing.
+        (float start, float speed)[] plan = [(-3f, 0.15f), (-6f, 0.31f), (25f, -0.2f), (31f, -0.37f)];
+        var walkers = plan.Select((p, i) => Walker(new Vector3(p.start, 0, 0), $"W{i}").body).ToArray();
+        loop.Steps(1);
+        var checkedSteps = 0;
+        for (var step = 0; step < 110; step++)
+        {
+            for (var i = 0; i < walkers.Length; i++) walkers[i].Transform.Position += new Vector3(plan[i].speed, 0, 0);
+            // Inside during a step means an enter or a stay in it.
+            static int Heard(ReportLog log) => log.TriggerStays + log.Count("TriggerEnter:");
+            var before = cubes.Select(Heard).ToArray();
+            var streetBefore = Heard(street);
+            loop.Steps(1);
+            var xs = walkers.Select(static w => w.Transform.Position.X).ToArray();
+            Assert.Equal(xs.Count(static x => MathF.Abs(x - 10f) < 30.3f), Heard(street) - streetBefore);
+            for (var c = 0; c < cubes.Length; c++)
+            {
+                // A walker's capsule (radius 0.3) is in a cube when its centre is within 0.8 of the cube's centre.
+                var gaps = xs.Select(x => MathF.Abs(x - centres[c]) - 0.8f).ToArray();
+                if (gaps.Any(static g => MathF.Abs(g) < 0.02f)) continue;
+                Assert.Equal(gaps.Count(static g => g < 0f), Heard(cubes[c]) - before[c]);
+                checkedSteps++;
+            }
+        }
+        Assert.True(checkedSteps > 1000, $"only {checkedSteps} checks were clear of an edge");
+    }
+
+    [Fact]
     public void TriggerStaysReportWhileTheBodySleeps()
     {
         var loop = NewScene();
