@@ -74,12 +74,37 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            // Kept until the camera's transform changes: every health bar and marker asks it every frame.
             var t = Transform;
+            if (t.Version == _viewVersion && ReferenceEquals(t, _viewOf)) return _view;
             var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            Matrix4x4.Invert(pose, out var view);
-            return view;
+            Matrix4x4.Invert(pose, out _view);
+            _viewVersion = t.Version;
+            _viewOf = t;
+            return _view;
         }
     }
+
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
+    private Transform? _viewOf;
+
+    /// <summary>The tangent of half the vertical field of view, kept while the field of view stays.</summary>
+    private float HalfTan
+    {
+        get
+        {
+            var fov = FieldOfView;
+            if (fov != _tanOf)
+            {
+                _halfTan = MathF.Tan(fov * Mathx.Deg2Rad * 0.5f);
+                _tanOf = fov;
+            }
+            return _halfTan;
+        }
+    }
+
+    private float _halfTan, _tanOf = float.NaN;
 
     /// <summary>
     /// Camera space → clip space, row-vector convention: w = depth along the view axis, and z/w runs from −1 at the
@@ -110,7 +135,7 @@ public sealed class Camera : Behaviour
         var depth = c.Z;
         // On the camera plane the projection is undefined; treat it as just in front so the result stays finite.
         var w = MathF.Abs(depth) < 1e-7f ? 1e-7f : depth;
-        var tan = MathF.Tan(FieldOfView * Mathx.Deg2Rad * 0.5f);
+        var tan = HalfTan;
         var ndcX = c.X / (w * tan * Aspect);
         var ndcY = c.Y / (w * tan);
         return new Vector3(ndcX * 0.5f + 0.5f, ndcY * 0.5f + 0.5f, depth);

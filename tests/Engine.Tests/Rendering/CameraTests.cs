@@ -22,6 +22,28 @@ public class CameraTests
         return cam;
     }
 
+    [Fact]
+    public void TheViewFollowsTheCameraAndItsParentAfterItWasAskedFor()
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var rig = new SceneObject("rig");
+        cam.Transform.SetParent(rig.Transform, worldPositionStays: true);
+        var point = new Vector3(1f, 2f, 10f);
+        var first = cam.WorldToViewportPoint(point);
+        rig.Transform.Position = new Vector3(0f, 0f, 5f);
+        var moved = cam.WorldToViewportPoint(point);
+        Assert.Equal(5f, moved.Z, 4);
+        Assert.NotEqual(first.X, moved.X);
+        cam.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        Assert.True(cam.WorldToViewportPoint(point).Z < 0f, "turned round, the point is behind");
+        cam.FieldOfView = 30f;
+        cam.Transform.LocalRotation = Quaternion.Identity;
+        // From (0, 0, 5) with 30°: x 1/(5 tan 15° · 16/9), y 2/(5 tan 15°), each halved and moved by a half.
+        var now = cam.WorldToViewportPoint(point);
+        Assert.Equal(0.70994f, now.X, 4);
+        Assert.Equal(1.24641f, now.Y, 4);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f, 0.5f, true)]
     [InlineData(0f, 0f, -5f, 1f, false)]       // behind the eye
