@@ -50,6 +50,10 @@ public sealed class CarHitTests : PedestrianScene
         Assert.Same(car, heard);
         Assert.Equal(0, car.PedestriansKilledCount);
         Assert.True(walker._StunnedCirclingStars.IsPlaying);
+        // The stars circle over the falling head.
+        Step(10);
+        var head = walker._animator.GetBoneTransform(HumanBone.Head)!.Position;
+        Assert.InRange(Vector3.Distance(walker._StunnedCirclingStars.Transform.Position, head + Vector3.UnitY * 0.42f), 0f, 0.05f);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public static class PedestrianEffects
         stars.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0.3f);
         stars.Sprite = SpriteShape.Circle;
         stars.CastShadows = false;
+        hover._effect = stars;
         return stars;
     }
 
