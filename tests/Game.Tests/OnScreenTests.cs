@@ -4,7 +4,6 @@ using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Tools.RingShot;
-using Raylib_cs;
 using ZorvikGames.Tools;
 using EColor = Curbside.Engine.Mathematics.Color;
 
@@ -26,7 +25,7 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
     [WindowFact]
     public void RingsLeaveTheirArc2DegreesUndrawn()
     {
-        using var picture = new Picture(_pictures.Off);
+        using var picture = Open(_pictures.Off);
         foreach (var (name, value, _) in WidgetScene.Rings)
         {
             var (centre, right, up) = _pictures.RingGeometry[name];
@@ -36,7 +35,7 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
             for (var a = 5f; a < 360f; a += 5f)
             {
                 if (MathF.Abs(a - kept) < 5f) continue;
-                var isRing = IsRing(picture.AtScreen(centre + OnRing(a, right, up)));
+                var isRing = IsRing(picture.AtScreen(centre + OnRing(a, right, up), H));
                 if (a < kept)
                 {
                     drawnSamples++;
@@ -51,7 +50,7 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
             Assert.True(drawn >= drawnSamples - 1, $"{name}: only {drawn} of {drawnSamples} samples on the kept arc are the ring's colour");
             Assert.True(cut == 0, $"{name}: {cut} of {cutSamples} samples on the cut arc are the ring's colour");
             // The centre of the ring stays empty.
-            Assert.False(IsRing(picture.AtScreen(centre)));
+            Assert.False(IsRing(picture.AtScreen(centre, H)));
         }
     }
 
@@ -61,7 +60,7 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
         var (min, max) = _pictures.BoxOnScreen;
         int Blue(string path)
         {
-            using var p = new Picture(path);
+            using var p = Open(path);
             return p.Count((int)min.X - 3, (int)max.X + 3, H - (int)max.Y - 3, H - (int)min.Y + 3,
                 static c => c.B > 0.55f && c.R < 0.3f && c.G < 0.3f);
         }
@@ -76,10 +75,10 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
         var (min, max) = _pictures.FirstRow;
         // Right of the row's text, where only the highlight is.
         var probe = new Vector2(max.X - 30f, (min.Y + max.Y) / 2f);
-        using (var on = new Picture(_pictures.On))
-            Assert.True(Near(on.AtScreen(probe), new EColor(0.25f, 0.45f, 0.85f), 0.08f), $"{on.AtScreen(probe)}");
-        using (var off = new Picture(_pictures.Off))
-            Assert.True(Near(off.AtScreen(probe), WidgetScene.Background, 0.05f), $"{off.AtScreen(probe)}");
+        using (var on = Open(_pictures.On))
+            Assert.True(Near(on.AtScreen(probe, H), new EColor(0.25f, 0.45f, 0.85f), 0.08f), $"{on.AtScreen(probe, H)}");
+        using (var off = Open(_pictures.Off))
+            Assert.True(Near(off.AtScreen(probe, H), WidgetScene.Background, 0.05f), $"{off.AtScreen(probe, H)}");
     }
 
     private static Vector2 OnRing(float degreesClockwiseFromTop, Vector2 right, Vector2 up)
@@ -154,37 +153,12 @@ public sealed class OnScreenTests : IClassFixture<OnScreenTests.Pictures>
         public void Dispose() => _folder.Delete(recursive: true);
     }
 
-    /// <summary>A PNG read through raylib (no window needed); pixels addressed from the bottom-left like the screen.</summary>
-    private sealed class Picture : IDisposable
+    /// <summary>A screenshot of the window, which must have the window's size.</summary>
+    private static Picture Open(string path)
     {
-        private readonly Image _image;
-
-        public Picture(string path)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            _image = Raylib.LoadImage(path);
-            if (_image.Width == 0) throw new InvalidOperationException($"{path} could not be read as an image");
-            Assert.Equal((W, H), (_image.Width, _image.Height));
-        }
-
-        private EColor At(int x, int row)
-        {
-            var c = Raylib.GetImageColor(_image, x, row);
-            return EColor.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public EColor AtScreen(Vector2 p) => At((int)MathF.Round(p.X), (int)MathF.Round(H - p.Y));
-
-        public int Count(int x0, int x1, int row0, int row1, Func<EColor, bool> match)
-        {
-            var n = 0;
-            for (var y = Math.Max(0, row0); y < Math.Min(H, row1); y++)
-            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-                if (match(At(x, y))) n++;
-            return n;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
+        var picture = new Picture(path);
+        Assert.Equal((W, H), (picture.Width, picture.Height));
+        return picture;
     }
 }
 

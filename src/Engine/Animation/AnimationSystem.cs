@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Animation;
 
@@ -17,7 +18,7 @@ internal sealed class AnimationSystem : SceneSystem
     public void Remove(Animator a) => _animators.Remove(a);
 
     private static readonly List<ViewVolume> Views = new();
-    private static bool _viewsKnown;
+    private static int _viewsFrame = -1;
 
     /// <summary>
     /// Whether any live camera sees a sphere this frame; with no camera at all everything counts as seen, so a
@@ -25,13 +26,14 @@ internal sealed class AnimationSystem : SceneSystem
     /// </summary>
     internal static bool IsSeen(Vector3 centre, float radius)
     {
-        if (!_viewsKnown)
+        // The cameras are looked at once a frame, when the first culling animator asks.
+        if (_viewsFrame != Time.FrameCount)
         {
             Views.Clear();
             var cameras = Camera.AllCameras;
             for (var i = 0; i < cameras.Count; i++)
                 if (cameras[i].IsActiveAndEnabled) Views.Add(ViewVolume.Of(cameras[i]));
-            _viewsKnown = true;
+            _viewsFrame = Time.FrameCount;
         }
         if (Views.Count == 0) return true;
         for (var i = 0; i < Views.Count; i++)
@@ -41,8 +43,6 @@ internal sealed class AnimationSystem : SceneSystem
 
     protected internal override void AnimationPhase(float dt)
     {
-        // The cameras are looked at once per phase, when the first culling animator asks.
-        _viewsKnown = false;
         for (var i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
@@ -62,6 +62,6 @@ internal sealed class AnimationSystem : SceneSystem
     {
         _animators.Clear();
         Views.Clear();
-        _viewsKnown = false;
+        _viewsFrame = -1;
     }
 }

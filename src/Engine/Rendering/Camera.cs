@@ -76,18 +76,16 @@ public sealed class Camera : Behaviour
         {
             // Kept until the camera's transform changes: every health bar and marker asks it every frame.
             var t = Transform;
-            if (t.Version == _viewVersion && ReferenceEquals(t, _viewOf)) return _view;
+            if (t.Version == _viewVersion) return _view;
             var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
             Matrix4x4.Invert(pose, out _view);
             _viewVersion = t.Version;
-            _viewOf = t;
             return _view;
         }
     }
 
     private Matrix4x4 _view;
     private int _viewVersion = -1;
-    private Transform? _viewOf;
 
     /// <summary>The tangent of half the vertical field of view, kept while the field of view stays.</summary>
     private float HalfTan

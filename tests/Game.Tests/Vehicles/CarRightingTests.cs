@@ -84,12 +84,29 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Assert.Equal(0f, car.GetComponent<CarRighting>()!.LyingTime);
     }
 
+    /// <summary>A solid box on the layer cars crash into.</summary>
+    private static void Obstacle(string name, Vector3 centre, Vector3 size)
+    {
+        var o = new SceneObject(name) { Layer = Layers.NameToLayer("CarObstacle") };
+        o.Transform.Position = centre;
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>Steps until the car is being lifted free, at most a number of steps; whether it was.</summary>
+    private bool StepsUntilRighting(CarRighting righting, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            Step();
+            if (righting.IsRighting) return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void ACarDrivenHardIntoAWallIsLiftedFreeWhereThereIsRoom()
     {
-        var wall = new SceneObject("Wall") { Layer = Layers.NameToLayer("CarObstacle") };
-        wall.Transform.Position = new Vector3(0f, 1.5f, 4f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 3f, 1f);
+        Obstacle("Wall", new Vector3(0f, 1.5f, 4f), new Vector3(20f, 3f, 1f));
         var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         var control = Script(car);
         var righting = car.GetComponent<CarRighting>()!;
@@ -101,13 +118,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Assert.True(pinned.Z > 0.5f && pinned.Z < 2.5f, $"against the wall ({pinned})");
         Assert.False(righting.IsRighting, "pushing for a moment is no reason to lift it");
 
-        var freed = false;
-        for (var i = 0; i < 150 && !freed; i++)
-        {
-            Step();
-            freed = righting.IsRighting;
-        }
-        Assert.True(freed);
+        Assert.True(StepsUntilRighting(righting, 150));
         control.V = 0f;
         control.B = 1f;
         Seconds(1.5f);
@@ -122,9 +133,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     [Fact]
     public void ACarBeachedOnABlockWithItsWheelsInTheAirIsSetDownBesideIt()
     {
-        var block = new SceneObject("Planter") { Layer = Layers.NameToLayer("CarObstacle") };
-        block.Transform.Position = new Vector3(0f, 0.35f, 0f);
-        block.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.7f, 1.6f);
+        Obstacle("Planter", new Vector3(0f, 0.35f, 0f), new Vector3(1.2f, 0.7f, 1.6f));
         var car = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
         var control = Script(car);
         var righting = car.GetComponent<CarRighting>()!;
@@ -134,13 +143,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Seconds(1f);
         var wheels = car._frontWheelColliders.Concat(car._rearWheelColliders).ToArray();
         Assert.True(wheels.Count(w => w.IsGrounded) < 4, "rests on the block");
-        var freed = false;
-        for (var i = 0; i < 200 && !freed; i++)
-        {
-            Step();
-            freed = righting.IsRighting;
-        }
-        Assert.True(freed);
+        Assert.True(StepsUntilRighting(righting, 200));
         control.V = 0f;
         control.B = 1f;
         Seconds(1.5f);
