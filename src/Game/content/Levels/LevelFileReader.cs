@@ -21,6 +21,14 @@ internal static partial class LevelFileReader
     /// <summary>Room kept between a starting car and a street object, so no car knocks one over as it starts.</summary>
     public const float CrashableClearance = 1.5f;
 
+    // The busiest shipped level has 25 obstacles and 20 street objects, and the city stands about a hundred street
+    // objects of its own; building and checking grow faster than the lists, so a level keeps within these.
+    public const int MaxObstacles = 100;
+    public const int MaxCrashables = 100;
+
+    /// <summary>Every listed file is read and checked at start; past the list levels are drawn at random anyway.</summary>
+    public const int MaxLevels = 100;
+
     private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new LevelFileException(file, field, problem));
 
     private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles", "crashables"];
@@ -44,6 +52,7 @@ internal static partial class LevelFileReader
         var levels = Required(root, "levels", file, "");
         Expect(levels, JsonValueKind.Array, file, "levels");
         if (levels.GetArrayLength() == 0) throw new LevelFileException(file, "levels", "the catalogue lists no levels");
+        Checks.AtMost(levels, MaxLevels, file, "levels", "levels", $"a catalogue holds at most {MaxLevels}");
 
         var listed = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -60,7 +69,9 @@ internal static partial class LevelFileReader
                 throw new LevelFileException(file, field, $"\"{name}\" is already listed as levels[{first}]");
             listed[name] = i;
             var path = Path.Combine(directory, name);
-            if (!File.Exists(path)) throw new LevelFileException(file, field, $"\"{name}\" does not exist in {directory}");
+            // What is there but cannot be read is the level file's own problem, named by its reader.
+            if (FileProbe.KindOf(path) == FileKind.Missing)
+                throw new LevelFileException(file, field, $"\"{name}\" does not exist in {directory}");
             var level = ReadLevel(path, layout);
             if (names.TryGetValue(level.Name, out var other))
                 throw new LevelFileException(path, "name", $"\"{level.Name}\" is already the name of {other}");
@@ -105,6 +116,7 @@ internal static partial class LevelFileReader
     private static List<LevelObstacle> Obstacles(JsonElement array, string file, CityLayout layout)
     {
         Expect(array, JsonValueKind.Array, file, "obstacles");
+        Checks.AtMost(array, MaxObstacles, file, "obstacles", "obstacles", $"a level holds at most {MaxObstacles}");
         var list = new List<LevelObstacle>();
         var i = 0;
         foreach (var o in array.EnumerateArray())
@@ -195,6 +207,7 @@ internal static partial class LevelFileReader
         List<LevelSpawn> spawns)
     {
         Expect(array, JsonValueKind.Array, file, "crashables");
+        Checks.AtMost(array, MaxCrashables, file, "crashables", "street objects", $"a level holds at most {MaxCrashables}");
         var list = new List<LevelCrashable>();
         var i = 0;
         foreach (var o in array.EnumerateArray())

@@ -10,6 +10,9 @@ internal static class TuningFileReader
     public const int MaxPrice = 1_000_000;
     public const float MaxValue = 1_000_000f;
 
+    /// <summary>The shipped tables have 9 levels; the stored upgrade index counts along a table.</summary>
+    public const int MaxRows = 100;
+
     private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new TuningFileException(file, field, problem));
 
     private static readonly string[] RootFields = ["upgrades"];
@@ -36,6 +39,7 @@ internal static class TuningFileReader
     {
         Expect(array, JsonValueKind.Array, file, path);
         if (array.GetArrayLength() == 0) throw new TuningFileException(file, path, "has no rows; the first row is the upgrade's starting level");
+        Checks.AtMost(array, MaxRows, file, path, "rows", $"an upgrade has at most {MaxRows} levels");
         var rows = new List<UpgradePriceWithValue>();
         var i = 0;
         foreach (var row in array.EnumerateArray())
@@ -69,9 +73,13 @@ internal static class TuningFileReader
     private static float Value(JsonElement v, string file, string field)
     {
         Expect(v, JsonValueKind.Number, file, field);
-        var d = v.GetDouble();
-        if (!double.IsFinite(d) || d <= 0 || d > MaxValue) throw new TuningFileException(file, field, $"{v.GetRawText()} is out of range (above 0, at most {F(MaxValue)})");
-        return (float)d;
+        // The game keeps single-precision numbers: check the number it will use, not the one written.
+        var f = (float)v.GetDouble();
+        if (!float.IsFinite(f) || f <= 0 || f > MaxValue)
+            throw new TuningFileException(file, field, f == 0 && v.GetDouble() > 0
+                ? $"{v.GetRawText()} is too small for the game's numbers, it would be 0 (above 0, at most {F(MaxValue)})"
+                : $"{v.GetRawText()} is out of range (above 0, at most {F(MaxValue)})");
+        return f;
     }
 
     // ---------------------------------------------------------------- json
