@@ -82,7 +82,7 @@ public sealed class ContentFileChecks(Func<string, string, string, Exception> fa
             {
                 if (total == buffer.Length)
                 {
-                    if (total > MaxFileBytes) throw TooLarge(file, total);
+                    if (total > MaxFileBytes) throw TooLarge(file, null);
                     Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, MaxFileBytes + 1L));
                 }
                 var n = stream.Read(buffer, total, buffer.Length - total);
@@ -106,8 +106,9 @@ public sealed class ContentFileChecks(Func<string, string, string, Exception> fa
         }
     }
 
-    private Exception TooLarge(string file, long bytes) =>
-        fail(file, FileField, $"is {(bytes > MaxFileBytes + 1L ? Size(bytes) : "larger than " + Size(MaxFileBytes))}, more than the {Size(MaxFileBytes)} a content file may hold");
+    private Exception TooLarge(string file, long? bytes) => fail(file, FileField, bytes is { } known
+        ? $"is {Size(known)} ({known} bytes), more than the {Size(MaxFileBytes)} a content file may hold"
+        : $"grows past the {Size(MaxFileBytes)} a content file may hold as it is read");
 
     private static string Size(long bytes) => bytes >= 1 << 20
         ? $"{(bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture)} MB"
