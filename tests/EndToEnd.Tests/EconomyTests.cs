@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Curbside.Engine;
 using Curbside.Engine.Mathematics;
@@ -207,38 +206,19 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
     public async Task ABadTuningFileStopsTheProgramWithOneLineNamingTheFileTheFieldAndTheProblem()
     {
         // A copy of the program with its content beside it, the tuning file broken.
-        var program = Path.Combine(_data.FullName, "program");
-        Directory.CreateDirectory(program);
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith("curbside", StringComparison.Ordinal) || name.StartsWith("Curbside.", StringComparison.Ordinal) ||
-                name is "Jitter2.dll" or "Raylib-cs.dll")
-                File.Copy(file, Path.Combine(program, name));
-        }
-        Directory.CreateDirectory(Path.Combine(program, "levels"));
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels")))
-            File.Copy(file, Path.Combine(program, "levels", Path.GetFileName(file)));
-        var tuning = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tuning.json"))
-            .Replace("{ \"price\": 30, \"value\": 9.0 }", "{ \"price\": 30, \"value\": 7.0 }");
+        var program = ProgramCopy.Make(Path.Combine(_data.FullName, "program"));
         var tuningFile = Path.Combine(program, "tuning.json");
-        File.WriteAllText(tuningFile, tuning);
+        File.WriteAllText(tuningFile, File.ReadAllText(tuningFile)
+            .Replace("{ \"price\": 30, \"value\": 9.0 }", "{ \"price\": 30, \"value\": 7.0 }"));
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(program, "curbside.dll"), "--headless", "--frames", "5", "--data-dir", Path.Combine(_data.FullName, "data") })
-            psi.ArgumentList.Add(a);
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await process.WaitForExitAsync(limit.Token);
-        var errors = await stderr;
+        var (code, stdout, errors) = await ProgramCopy.Run(program, ["--headless", "--frames", "5", "--data-dir", Path.Combine(_data.FullName, "data")],
+            TimeSpan.FromSeconds(60));
         output.WriteLine(errors);
-        Assert.Equal(1, process.ExitCode);
+        Assert.Equal(1, code);
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
             $"curbside: {tuningFile}: upgrades.health[1].value: 7 is less than the level below (8); an upgrade never makes a car worse",
             Assert.Single(lines).TrimEnd('\r'));
-        Assert.Equal("", await stdout);
+        Assert.Equal("", stdout);
     }
 }
