@@ -36,8 +36,8 @@ public sealed class ContentFileChecks(Func<string, string, string, Exception> fa
 
     /// <summary>
     /// Reads a regular file of at most <see cref="MaxFileBytes"/> and parses it, after a scan that refuses what a
-    /// parsed document would hide or choke on: a field given twice, text that is not text, nesting past
-    /// <see cref="MaxDepth"/>.
+    /// parsed document would hide or choke on: a field given twice, half a surrogate pair or bytes that are not UTF-8
+    /// in a text, nesting past <see cref="MaxDepth"/>.
     /// </summary>
     public JsonDocument Parse(string file)
     {
@@ -122,61 +122,65 @@ public sealed class ContentFileChecks(Func<string, string, string, Exception> fa
         public bool IsList { get; } = isList;
         public int Index { get; set; } = -1;
         public string Name { get; set; } = "";
-        public Dictionary<string, long> Seen { get; } = new(StringComparer.Ordinal);
+        private Dictionary<string, long>? _seen;
+
+        /// <summary>The fields met so far in an object, with where each starts.</summary>
+        public Dictionary<string, long> Seen => _seen ??= new(StringComparer.Ordinal);
     }
 
     private void Scan(string file, ReadOnlySpan<byte> json)
     {
         var reader = new Utf8JsonReader(json, ReaderOptions);
-        var levels = new List<Nesting>();
+        var nesting = new List<Nesting>();
         while (reader.Read())
         {
             switch (reader.TokenType)
             {
                 case JsonTokenType.StartObject or JsonTokenType.StartArray:
-                    NextItem(levels);
-                    if (levels.Count == MaxDepth)
+                    NextItem(nesting);
+                    if (nesting.Count == MaxDepth)
                         throw fail(file, JsonField, $"is nested deeper than {MaxDepth} levels ({Where(json, reader.TokenStartIndex)})");
-                    levels.Add(new Nesting(reader.TokenType == JsonTokenType.StartArray));
+                    nesting.Add(new Nesting(reader.TokenType == JsonTokenType.StartArray));
                     break;
                 case JsonTokenType.EndObject or JsonTokenType.EndArray:
-                    levels.RemoveAt(levels.Count - 1);
+                    nesting.RemoveAt(nesting.Count - 1);
                     break;
                 case JsonTokenType.PropertyName:
-                    var top = levels[^1];
-                    var name = Text(ref reader, file, json, Place(levels, levels.Count - 1), "a field name ");
+                    var top = nesting[^1];
+                    var name = Text(ref reader, file, json, nesting, nesting.Count - 1, "a field name ");
                     if (top.Seen.TryGetValue(name, out var first))
-                        throw fail(file, Join(Place(levels, levels.Count - 1), name),
+                        throw fail(file, Join(Place(nesting, nesting.Count - 1), name),
                             $"is given twice ({Where(json, first)} and {Where(json, reader.TokenStartIndex)}); give each field once");
                     top.Seen[name] = reader.TokenStartIndex;
                     top.Name = name;
                     break;
                 case JsonTokenType.String:
-                    NextItem(levels);
-                    Text(ref reader, file, json, Place(levels, levels.Count), "");
+                    NextItem(nesting);
+                    Text(ref reader, file, json, nesting, nesting.Count, "");
                     break;
                 default:
-                    NextItem(levels);
+                    NextItem(nesting);
                     break;
             }
         }
     }
 
-    private static void NextItem(List<Nesting> levels)
+    private static void NextItem(List<Nesting> nesting)
     {
-        if (levels.Count > 0 && levels[^1].IsList) levels[^1].Index++;
+        if (nesting.Count > 0 && nesting[^1].IsList) nesting[^1].Index++;
     }
 
     /// <summary>The field path of what the first <paramref name="count"/> levels point at, as the readers name fields.</summary>
-    private static string Place(List<Nesting> levels, int count)
+    private static string Place(List<Nesting> nesting, int count)
     {
         var path = "";
         for (var i = 0; i < count; i++)
-            path = levels[i].IsList ? $"{path}[{levels[i].Index}]" : Join(path, levels[i].Name);
+            path = nesting[i].IsList ? $"{path}[{nesting[i].Index}]" : Join(path, nesting[i].Name);
         return path.Length == 0 ? "(root)" : path;
     }
 
-    private string Text(ref Utf8JsonReader reader, string file, ReadOnlySpan<byte> json, string place, string what)
+    /// <summary>The text of a string or field name; one that is not text is named by the first <paramref name="depth"/> levels.</summary>
+    private string Text(ref Utf8JsonReader reader, string file, ReadOnlySpan<byte> json, List<Nesting> nesting, int depth, string what)
     {
         try
         {
@@ -185,7 +189,7 @@ public sealed class ContentFileChecks(Func<string, string, string, Exception> fa
         catch (InvalidOperationException)
         {
             var where = Where(json, reader.TokenStartIndex);
-            throw fail(file, place, LoneSurrogate(reader.ValueSpan) is { } escape
+            throw fail(file, Place(nesting, depth), LoneSurrogate(reader.ValueSpan) is { } escape
                 ? $"{what}holds {escape}, half of a surrogate pair without the other half, which is no character ({where})"
                 : $"{what}holds bytes that are not UTF-8 text ({where})");
         }
