@@ -19,10 +19,62 @@ internal sealed partial class PhysicsWorld
         a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
     private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
+    // A ray or sweep reports the nearest hit, and of equally near ones the lower collider id. The tree alone cannot
+    // promise that: it walks nodes in an order that follows its shape (which follows the order in which bodies woke
+    // and moved, not ours to keep from run to run), keeps the first of equals, and passes over nodes that start beyond
+    // its best so far, though an iterative shape test may place a hit there up to its tolerance nearer. So a first walk
+    // finds a best distance, and a second one tests every candidate up to a little beyond it, pruning nothing by what
+    // it finds: its answer is the nearest of all, whatever the order.
+    private JVector _rayOrigin, _rayDirection;
+    private float _bestDistance;
+    private ColliderShape? _bestShape;
+    private JVector _bestNormal, _bestPoint;
+    private DynamicTree.RayCastFilterPre _rayTest = null!;
+    private DynamicTree.SweepCastFilterPost _sweepTest = null!;
+
     private void InitQueries()
     {
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
+        _rayTest = TestRayCandidate;
+        _sweepTest = TestSweepHit;
+    }
+
+    /// <summary>
+    /// How far past a first walk's best the second looks: well over the 1e-4 m to which Jitter's iterative ray and
+    /// sweep tests place a hit, and over a float's spacing at long range.
+    /// </summary>
+    private static float Slack(float distance) => 1e-3f + distance * 1e-5f;
+
+    /// <summary>Whether a hit at <paramref name="distance"/> on <paramref name="s"/> beats the best so far.</summary>
+    private bool Beats(float distance, ColliderShape s) =>
+        distance < _bestDistance || (distance == _bestDistance && (_bestShape is null || s.Owner.Id < _bestShape.Owner.Id));
+
+    /// <summary>The second walk's test of a ray candidate: keep it if it beats the best, never let the tree prune by it.</summary>
+    private bool TestRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (!AcceptProxy(proxy)) return false;
+        var s = (ColliderShape)proxy;
+        if (s.RayCast(in _rayOrigin, in _rayDirection, out var normal, out var lambda) && Beats(lambda, s))
+        {
+            _bestDistance = lambda;
+            _bestShape = s;
+            _bestNormal = normal;
+        }
+        return false;
+    }
+
+    /// <summary>The second walk's look at a sweep hit: keep it if it beats the best, never let the tree prune by it.</summary>
+    private bool TestSweepHit(DynamicTree.SweepCastResult hit)
+    {
+        if (hit.Entity is ColliderShape s && Beats(hit.Lambda, s))
+        {
+            _bestDistance = hit.Lambda;
+            _bestShape = s;
+            _bestNormal = hit.Normal;
+            _bestPoint = hit.PointB;
+        }
+        return false;
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
@@ -71,7 +123,7 @@ internal sealed partial class PhysicsWorld
         {
             if (!Accepts(s, mask, triggers: false, exclude: null, minBodyMass)) continue;
             if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > best) continue;
-            if (nearest is not null && lambda == best) continue; // the first of equals, as the tree's walk keeps it
+            if (nearest is not null && lambda == best && s.Owner.Id > nearest.Owner.Id) continue; // equals: the lower id, as a ray cast picks
             nearest = s;
             best = lambda;
             bestNormal = normal;
@@ -97,18 +149,26 @@ internal sealed partial class PhysicsWorld
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
         SetQuery(mask, triggers, exclude, minBodyMass);
-        var o = Jx.J(origin);
-        var d = Jx.J(dir);
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance)) found = World.DynamicTree.RayCast(o, d, _rayPre, null, out proxy, out normal, out lambda);
-        else found = World.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _rayPre, null, out proxy, out normal, out lambda);
+        _rayOrigin = Jx.J(origin);
+        _rayDirection = Jx.J(dir);
+        var tree = World.DynamicTree;
+        // Jitter's limit excludes a hit at it; the slack lets a hit at the limit itself through to the second walk.
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, null, out _, out _, out var first)
+            : tree.RayCast(_rayOrigin, _rayDirection, maxDistance + Slack(maxDistance), _rayPre, null, out _, out _, out first);
+        var s = (ColliderShape?)null;
+        if (found)
+        {
+            _bestDistance = maxDistance;
+            _bestShape = null;
+            tree.RayCast(_rayOrigin, _rayDirection, first + Slack(first), _rayTest, null, out _, out _, out _);
+            s = _bestShape;
+            _bestShape = null;
+        }
         _queryExcludeBody = null;
         _queryMinBodyMass = 0f;
-        if (!found || proxy is not ColliderShape s || lambda > maxDistance) return false;
-        hit = MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda);
+        if (s is null) return false;
+        hit = MakeHit(s.Owner, origin + dir * _bestDistance, _bestNormal, dir, _bestDistance);
         return true;
     }
 
@@ -130,18 +190,26 @@ internal sealed partial class PhysicsWorld
         var o = Jx.J(origin);
         var d = Jx.J(dir);
         World.DynamicTree.Query(ref sink, in o, in d);
-        var n = 0;
-        for (var i = 0; i < _queryCandidates.Count && n < results.Length; i++)
+        // All hits first, then the nearest that fit: which ones fit must not follow the tree's walk.
+        _rayHits.Clear();
+        for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var p = _queryCandidates[i];
             if (!AcceptProxy(p)) continue;
             var s = (ColliderShape)p;
             if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > maxDistance) continue;
-            results[n++] = MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda);
+            _rayHits.Add(MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda));
         }
-        results.AsSpan(0, n).Sort(ByDistance);
+        _queryCandidates.Clear();
+        _rayHits.Sort(ByDistance);
+        var n = Math.Min(_rayHits.Count, results.Length);
+        _rayHits.CopyTo(0, results, 0, n);
+        _rayHits.Clear();
         return n;
     }
+
+    private readonly List<RaycastHit> _rayHits = new();
+    private readonly List<Collider> _overlaps = new();
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool triggers, out RaycastHit hit)
     {
@@ -153,13 +221,19 @@ internal sealed partial class PhysicsWorld
         var o = Jx.J(origin);
         var d = Jx.J(dir);
         var max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        if (!World.DynamicTree.SweepCastSphere(radius, in o, in d, max, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
+        var tree = World.DynamicTree;
+        if (!tree.SweepCastSphere(radius, in o, in d, max + Slack(max), _sweepPre, null, out _, out _, out _, out _, out var first))
             return false;
-        if (proxy is not ColliderShape s) return false;
+        _bestDistance = max;
+        _bestShape = null;
+        tree.SweepCastSphere(radius, in o, in d, first + Slack(first), _sweepPre, _sweepTest, out _, out _, out _, out _, out _);
+        var s = _bestShape;
+        _bestShape = null;
+        if (s is null) return false;
         // Jitter's normal points from the sphere to the shape; ours faces the caster.
-        var n = -Jx.V(normal);
+        var n = -Jx.V(_bestNormal);
         if (n.LengthSquared() < 1e-12f) n = -dir;
-        hit = new RaycastHit { Collider = s.Owner, Point = Jx.V(pointB), Normal = n, Distance = lambda };
+        hit = new RaycastHit { Collider = s.Owner, Point = Jx.V(_bestPoint), Normal = n, Distance = _bestDistance };
         return true;
     }
 
@@ -175,8 +249,8 @@ internal sealed partial class PhysicsWorld
         World.DynamicTree.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
-        var n = 0;
-        for (var i = 0; i < _queryCandidates.Count && n < results.Length; i++)
+        _overlaps.Clear();
+        for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var p = _queryCandidates[i];
             if (!AcceptProxy(p)) continue;
@@ -186,9 +260,14 @@ internal sealed partial class PhysicsWorld
             var q = body.Orientation;
             var pos = body.Position;
             if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in q, in c, in pos)) continue;
-            results[n++] = s.Owner;
+            _overlaps.Add(s.Owner);
         }
-        results.AsSpan(0, n).Sort(ById);
+        _queryCandidates.Clear();
+        // The first colliders made, when more overlap than fit.
+        _overlaps.Sort(ById);
+        var n = Math.Min(_overlaps.Count, results.Length);
+        _overlaps.CopyTo(0, results, 0, n);
+        _overlaps.Clear();
         return n;
     }
 }
