@@ -66,6 +66,8 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
             AllowDeactivation = true,
+            // Contacts are solved in the order of their shapes within each island, not in the order the broadphase
+            // found them: that order follows a hash that the runtime seeds anew in every process.
             SolveMode = SolveMode.Deterministic,
         };
         World.DynamicTree.Filter = MayPair;
