@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    private readonly List<RaycastHit> _rayHits = new();
+    private readonly List<Collider> _overlaps = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
         a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
     private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
@@ -207,9 +209,6 @@ internal sealed partial class PhysicsWorld
         _rayHits.Clear();
         return n;
     }
-
-    private readonly List<RaycastHit> _rayHits = new();
-    private readonly List<Collider> _overlaps = new();
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool triggers, out RaycastHit hit)
     {
