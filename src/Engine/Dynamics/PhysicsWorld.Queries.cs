@@ -24,14 +24,17 @@ internal sealed partial class PhysicsWorld
     // A ray or sweep reports the nearest hit, and of equally near ones the lower collider id. The tree alone cannot
     // promise that: it walks nodes in an order that follows its shape (which follows the order in which bodies woke
     // and moved, not ours to keep from run to run), keeps the first of equals, and passes over nodes that start beyond
-    // its best so far, though an iterative shape test may place a hit there up to its tolerance nearer. So a first walk
-    // finds a best distance, and a second one tests every candidate up to a little beyond it, pruning nothing by what
-    // it finds: its answer is the nearest of all, whatever the order.
+    // its best so far, though an iterative shape test may place a hit there up to its tolerance nearer. So the walk
+    // that answers lets the tree prune by nothing it finds: it skips only a candidate whose box the query meets beyond
+    // its best and the tests' tolerance, up to the query's reach; an unbounded query first walks as the tree does to
+    // find a best that bounds it. Its answer is the nearest of all, whatever the order.
     private JVector _rayOrigin, _rayDirection;
+    private float _sweepRadius;
     private float _bestDistance;
     private ColliderShape? _bestShape;
     private JVector _bestNormal, _bestPoint;
     private DynamicTree.RayCastFilterPre _rayTest = null!;
+    private DynamicTree.SweepCastFilterPre _sweepTestPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepTest = null!;
 
     private void InitQueries()
@@ -39,12 +42,13 @@ internal sealed partial class PhysicsWorld
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
         _rayTest = TestRayCandidate;
+        _sweepTestPre = MaySweepBeat;
         _sweepTest = TestSweepHit;
     }
 
     /// <summary>
-    /// How far past a first walk's best the second looks: well over the 1e-4 m to which Jitter's iterative ray and
-    /// sweep tests place a hit, and over a float's spacing at long range.
+    /// How far past its reach the answering walk looks: well over the 1e-4 m to which Jitter's iterative ray and sweep
+    /// tests place a hit, and over a float's spacing at long range (and Jitter's reach excludes a hit at it).
     /// </summary>
     private static float Slack(float distance) => 1e-3f + distance * 1e-5f;
 
@@ -52,10 +56,24 @@ internal sealed partial class PhysicsWorld
     private bool Beats(float distance, ColliderShape s) =>
         distance < _bestDistance || (distance == _bestDistance && (_bestShape is null || s.Owner.Id < _bestShape.Owner.Id));
 
-    /// <summary>The second walk's test of a ray candidate: keep it if it beats the best, never let the tree prune by it.</summary>
+    /// <summary>
+    /// Whether the query, swept <paramref name="grow"/> wide, meets the candidate's box soon enough for a hit on it to
+    /// beat or tie the best: the box is met no later than the shape.
+    /// </summary>
+    private bool MayBeat(IDynamicTreeProxy proxy, float grow)
+    {
+        var box = proxy.WorldBoundingBox;
+        var g = new JVector(grow);
+        var grown = new JBoundingBox(box.Min - g, box.Max + g);
+        return grown.RayIntersect(in _rayOrigin, in _rayDirection, out var enter) && enter <= _bestDistance + Slack(_bestDistance);
+    }
+
+    private bool MaySweepBeat(IDynamicTreeProxy proxy) => AcceptProxy(proxy) && MayBeat(proxy, _sweepRadius);
+
+    /// <summary>The answering walk's test of a ray candidate: keep it if it beats the best, never let the tree prune by it.</summary>
     private bool TestRayCandidate(IDynamicTreeProxy proxy)
     {
-        if (!AcceptProxy(proxy)) return false;
+        if (!AcceptProxy(proxy) || !MayBeat(proxy, 0f)) return false;
         var s = (ColliderShape)proxy;
         if (s.RayCast(in _rayOrigin, in _rayDirection, out var normal, out var lambda) && Beats(lambda, s))
         {
@@ -66,7 +84,7 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>The second walk's look at a sweep hit: keep it if it beats the best, never let the tree prune by it.</summary>
+    /// <summary>The answering walk's look at a sweep hit: keep it if it beats the best, never let the tree prune by it.</summary>
     private bool TestSweepHit(DynamicTree.SweepCastResult hit)
     {
         if (hit.Entity is ColliderShape s && Beats(hit.Lambda, s))
@@ -154,19 +172,13 @@ internal sealed partial class PhysicsWorld
         _rayOrigin = Jx.J(origin);
         _rayDirection = Jx.J(dir);
         var tree = World.DynamicTree;
-        // Jitter's limit excludes a hit at it; the slack lets a hit at the limit itself through to the second walk.
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(_rayOrigin, _rayDirection, _rayPre, null, out _, out _, out var first)
-            : tree.RayCast(_rayOrigin, _rayDirection, maxDistance + Slack(maxDistance), _rayPre, null, out _, out _, out first);
-        var s = (ColliderShape?)null;
-        if (found)
-        {
-            _bestDistance = maxDistance;
-            _bestShape = null;
-            tree.RayCast(_rayOrigin, _rayDirection, first + Slack(first), _rayTest, null, out _, out _, out _);
-            s = _bestShape;
-            _bestShape = null;
-        }
+        var reach = maxDistance;
+        var found = !float.IsPositiveInfinity(reach) || tree.RayCast(_rayOrigin, _rayDirection, _rayPre, null, out _, out _, out reach);
+        _bestDistance = maxDistance;
+        _bestShape = null;
+        if (found) tree.RayCast(_rayOrigin, _rayDirection, reach + Slack(reach), _rayTest, null, out _, out _, out _);
+        var s = _bestShape;
+        _bestShape = null;
         _queryExcludeBody = null;
         _queryMinBodyMass = 0f;
         if (s is null) return false;
@@ -221,11 +233,15 @@ internal sealed partial class PhysicsWorld
         var d = Jx.J(dir);
         var max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
         var tree = World.DynamicTree;
-        if (!tree.SweepCastSphere(radius, in o, in d, max + Slack(max), _sweepPre, null, out _, out _, out _, out _, out var first))
+        var reach = max;
+        if (float.IsPositiveInfinity(maxDistance) && !tree.SweepCastSphere(radius, in o, in d, max, _sweepPre, null, out _, out _, out _, out _, out reach))
             return false;
+        _rayOrigin = o;
+        _rayDirection = d;
+        _sweepRadius = radius;
         _bestDistance = max;
         _bestShape = null;
-        tree.SweepCastSphere(radius, in o, in d, first + Slack(first), _sweepPre, _sweepTest, out _, out _, out _, out _, out _);
+        tree.SweepCastSphere(radius, in o, in d, reach + Slack(reach), _sweepTestPre, _sweepTest, out _, out _, out _, out _, out _);
         var s = _bestShape;
         _bestShape = null;
         if (s is null) return false;

@@ -36,7 +36,7 @@ public class QueryOrderTests
     public void RaysAndSweepsMeetTheFirstMadeOfEquallyNearColliders(int shuffle)
     {
         TiedSlabs(shuffle);
-        Assert.True(P.Raycast(new Vector3(0.3f, 5, 0.2f), Vector3.UnitY * -1f, out var ray, 10f));
+        Assert.True(P.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out var ray, 10f));
         Assert.Equal(("Tied0", 5f), (ray.Collider.Name, ray.Distance));
         Assert.True(P.SphereCast(new Vector3(0.3f, 5, 0.2f), 0.5f, -Vector3.UnitY, out var sweep, 10f));
         Assert.Equal(("Tied0", 4.5f), (sweep.Collider.Name, MathF.Round(sweep.Distance, 3)));
