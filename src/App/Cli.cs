@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Curbside.Desktop;
 using Curbside.Desktop.Audio;
 using Curbside.Engine;
-using Curbside.Engine.Dynamics;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Mathematics;
@@ -23,14 +22,7 @@ public static class Cli
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Main(string[] args)
-    {
-        // First of all: a seed fixed after tables were filled would lose their keys.
-        _repeatableHashing = RepeatableHashing.TryFix();
-        return Execute(args);
-    }
-
-    private static bool? _repeatableHashing;
+    public static int Main(string[] args) => Execute(args);
 
     public static int Execute(string[] args)
     {
@@ -86,7 +78,6 @@ public static class Cli
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         Application.IsHeadless = options.Headless;
         OpenSessionLog(args);
-        if (_repeatableHashing == false) Log.Warning("this runtime keeps its hash seed where it cannot be fixed: runs of one seed may part ways");
         OpenStores();
 
         if (!options.Headless) return RunWindowed(options);

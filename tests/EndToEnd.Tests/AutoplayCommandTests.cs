@@ -64,25 +64,35 @@ public sealed class AutoplayCommandTests : IDisposable
     }
 
     /// <summary>
-    /// Separate processes, as a player's runs are: each draws its own hash seeds, which once decided the physics
-    /// engine's pair order and made runs of one seed part ways within the first level.
+    /// Separate processes, as a player's runs are: each draws its own hash seeds (which order the physics engine's
+    /// table of candidate pairs), and each here runs the code its own way (no tiered compilation, no profile-guided
+    /// tiering, the server garbage collector). Nothing of that may show in what a seed plays.
     /// </summary>
     [Fact]
     public async Task RunsOfOneSeedInSeparateProcessesPlayTheSameLevel()
     {
-        var runs = Enumerable.Range(0, 3).Select(i => RunProgram(["--headless", "--autoplay", "--levels", "1", "--seed", "2",
-            "--data-dir", Path.Combine(_data, "run" + i)])).ToArray();
+        (string, string)[][] settings =
+        [
+            [],
+            [("DOTNET_TieredCompilation", "0")],
+            [("DOTNET_TieredPGO", "0")],
+            [("DOTNET_gcServer", "1"), ("DOTNET_TieredCompilation", "1")],
+        ];
+        var runs = settings.Select((env, i) => RunProgram(["--headless", "--autoplay", "--levels", "1", "--seed", "2",
+            "--data-dir", Path.Combine(_data, "run" + i)], env)).ToArray();
         var outputs = await Task.WhenAll(runs);
         var first = outputs[0];
         Assert.Matches(@"^level 1: .* \| kills yellow \d+ red \d+ blue \d+ \| coins \d+ \| health ", first);
-        Assert.All(outputs, o => Assert.Equal(first, o));
+        for (var i = 1; i < outputs.Length; i++)
+            Assert.True(first == outputs[i], $"with {string.Join(' ', settings[i].Select(static e => e.Item1 + "=" + e.Item2))}:\n{outputs[i]}\nagainst\n{first}");
     }
 
-    private static async Task<string> RunProgram(string[] args)
+    private static async Task<string> RunProgram(string[] args, (string Name, string Value)[] environment)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "curbside.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -76,7 +76,7 @@ public static class Physics
 
     // ---------------------------------------------------------------- rays
 
-    /// <summary>The nearest hit along a ray (direction need not be unit length).</summary>
+    /// <summary>The nearest hit along a ray (direction need not be unit length); of equally near ones, the first made.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -105,7 +105,10 @@ public static class Physics
         return buffer.AsSpan(0, n).ToArray();
     }
 
-    /// <summary>Fills <paramref name="results"/> with the hits along a ray, nearest first; returns how many (at most its length).</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with the hits along a ray, nearest first (equals by creation order); returns how
+    /// many (at most its length: the nearest of more).
+    /// </summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         PhysicsWorld.Existing?.RaycastAll(origin, direction, maxDistance, layerMask, HitsTriggers(triggers), results) ?? 0;
@@ -131,7 +134,7 @@ public static class Physics
 
     /// <summary>
     /// Sweeps a sphere from <paramref name="origin"/> along a direction and reports the first collider it touches.
-    /// A collider the sphere already overlaps at the start is hit at distance 0.
+    /// A collider the sphere already overlaps at the start is hit at distance 0; of equally near ones, the first made.
     /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -157,7 +160,10 @@ public static class Physics
         return buffer.AsSpan(0, n).ToArray();
     }
 
-    /// <summary>Fills <paramref name="results"/> with the colliders overlapping the sphere; returns how many (at most its length).</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders overlapping the sphere in creation order; returns how many (at
+    /// most its length: the first made of more).
+    /// </summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         PhysicsWorld.Existing?.OverlapSphere(position, radius, layerMask, HitsTriggers(triggers), results) ?? 0;

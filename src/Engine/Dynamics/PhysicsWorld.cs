@@ -18,6 +18,10 @@ namespace Curbside.Engine.Dynamics;
 /// takes moved transforms and pending forces in, runs the wheels, steps the world, writes the bodies back to their
 /// transforms, then sends contact and trigger reports and breaks overloaded joints. Before Update it writes the
 /// blended poses of interpolating bodies.
+/// Jitter lists its candidate pairs in a table placed by a hash that the runtime seeds anew in every process, and the
+/// order of its contacts, islands and tree follows that table. Nothing here follows it, so a run repeats in any process:
+/// the solver orders contacts by their shapes, reports go out in the order of collider ids, and queries answer the
+/// nearest hit and, of equals, the lower id.
 /// </summary>
 internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -66,6 +70,8 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
             AllowDeactivation = true,
+            // Contacts are solved in the order of their shapes within each island, not in the order the broadphase
+            // found them: that order follows a hash that the runtime seeds anew in every process.
             SolveMode = SolveMode.Deterministic,
         };
         World.DynamicTree.Filter = MayPair;
