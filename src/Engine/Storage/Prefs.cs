@@ -16,6 +16,15 @@ public static class Prefs
     /// <summary>One line saying why the file could not be read and what was done; null when it read fine.</summary>
     public static string? LoadProblem => _store.LoadProblem;
 
+    /// <summary>Why the last save did not reach the file, in a few words for the player; null while saving works.</summary>
+    public static string? SaveProblem => _store.SaveProblem;
+
+    /// <summary>
+    /// A save failed after none had, or after one that worked (argument: <see cref="SaveProblem"/>). The store keeps
+    /// the changes and tries again at the next save; the file on disk stays as it was.
+    /// </summary>
+    public static event Action<string>? SaveFailed;
+
     /// <summary>
     /// Loads the store from <paramref name="filePath"/> (a missing file is an empty store) and saves it
     /// there from now on, also when the application quits. An unreadable file is moved aside under a new
@@ -26,7 +35,7 @@ public static class Prefs
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         if (_store.FilePath is not null) _store.Save();
-        _store = PrefsStore.Open(filePath);
+        _store = Watched(PrefsStore.Open(filePath));
         if (!_quitHooked)
         {
             Application.Quitting += SaveOnQuit;
@@ -36,6 +45,12 @@ public static class Prefs
 
     /// <summary>An empty store that never touches the disk (tests, throw-away runs). Unsaved changes of an opened file are dropped.</summary>
     public static void UseMemoryOnly() => _store = PrefsStore.InMemory();
+
+    private static PrefsStore Watched(PrefsStore store)
+    {
+        store.SaveFailed += problem => SaveFailed?.Invoke(problem);
+        return store;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
 
