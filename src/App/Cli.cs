@@ -229,12 +229,17 @@ public static class Cli
         _sessionLog?.Write(LogLevel.Warning, message);
     }
 
-    /// <summary>The first save of the run that fails is said on stderr; the window shows it too, for as long as it lasts.</summary>
+    /// <summary>
+    /// The first save of the run that fails is said on stderr, once (the window shows it too, for as long as it lasts);
+    /// every failure after a save that worked goes to the session log.
+    /// </summary>
     private static void OnSaveFailed(string problem)
     {
+        var line = SaveProblemNotice.Prefix + problem;
+        _sessionLog?.Write(LogLevel.Warning, line);
         if (_saveFailureTold) return;
         _saveFailureTold = true;
-        Console.Error.WriteLine($"curbside: {SaveProblemNotice.Prefix}{problem}");
+        Console.Error.WriteLine($"curbside: {line}");
     }
 
     private static void StopWatchingSaves()

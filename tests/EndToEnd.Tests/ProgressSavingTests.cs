@@ -80,7 +80,7 @@ public sealed class ProgressSavingTests : IDisposable
         Assert.Contains("is not allowed", told[0]);
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
         var log = File.ReadAllText(Path.Combine(logs.FullName, "session.log"));
-        Assert.Contains("Preferences could not be saved", log);
+        Assert.Contains("[warning] Progress could not be saved: ", log);
         Assert.Contains("tutorial hint's record could not be read", log);
     }
 

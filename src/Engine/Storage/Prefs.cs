@@ -21,7 +21,8 @@ public static class Prefs
 
     /// <summary>
     /// A save failed after none had, or after one that worked (argument: <see cref="SaveProblem"/>). The store keeps
-    /// the changes and tries again at the next save; the file on disk stays as it was.
+    /// the changes and tries again at the next save; the file on disk stays as it was. A handler here is the one to
+    /// tell the player and keep the record; with none, the failure goes to the log.
     /// </summary>
     public static event Action<string>? SaveFailed;
 
@@ -48,7 +49,11 @@ public static class Prefs
 
     private static PrefsStore Watched(PrefsStore store)
     {
-        store.SaveFailed += problem => SaveFailed?.Invoke(problem);
+        store.SaveFailed += problem =>
+        {
+            if (SaveFailed is { } handlers) handlers(problem);
+            else Log.Warning($"Preferences could not be saved to {store.FilePath}: {problem}");
+        };
         return store;
     }
 

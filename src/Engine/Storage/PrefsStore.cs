@@ -30,7 +30,10 @@ internal sealed class PrefsStore
     /// <summary>Why the last save did not reach the file, in a few words for the player; null once a save works.</summary>
     public string? SaveProblem { get; private set; }
 
-    /// <summary>A save failed after none had, or after one that worked; argument: <see cref="SaveProblem"/>.</summary>
+    /// <summary>
+    /// A save failed after none had, or after one that worked; argument: <see cref="SaveProblem"/>. With no handler the
+    /// failure goes to the log instead.
+    /// </summary>
     public event Action<string>? SaveFailed;
 
     public int Count => _values.Count;
@@ -186,10 +189,16 @@ internal sealed class PrefsStore
         var first = SaveProblem is null;
         SaveProblem = problem;
         if (!first) return;
-        Log.Warning($"Preferences could not be saved to {FilePath}: {e?.Message ?? problem}");
+        // Whoever listens tells the player (and keeps the record); with nobody listening the log has it.
+        var handlers = SaveFailed;
+        if (handlers is null)
+        {
+            Log.Warning($"Preferences could not be saved to {FilePath}: {e?.Message ?? problem}");
+            return;
+        }
         try
         {
-            SaveFailed?.Invoke(problem);
+            handlers(problem);
         }
         catch (Exception handlerError)
         {

@@ -46,7 +46,7 @@ public class PrefsFailedSaveTests : IDisposable
         Assert.Contains("more than 16 MB", problem);
         Assert.DoesNotContain('\n', problem);
         Assert.Equal(problem, Prefs.SaveProblem);
-        Assert.Single(_log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("could not be saved", StringComparison.Ordinal)); // the handler tells
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Equal(new[] { "prefs.json" }, _dir.Names());
 
@@ -78,6 +78,18 @@ public class PrefsFailedSaveTests : IDisposable
 
         Assert.Equal("prefs.json could not be read at start and is not written over", Assert.Single(_told));
         Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void WithNobodyToTellAFailedSaveGoesToTheLogOnce()
+    {
+        Prefs.SaveFailed -= _told.Add;
+        var store = PrefsStore.Open(_dir.File("prefs.json"));
+        store.Set("huge", PrefsValue.OfString(Oversized));
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Single(_log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.NotNull(store.SaveProblem);
     }
 
     public static TheoryData<Exception, string> Failures => new()
