@@ -66,18 +66,27 @@ public static class Cli
         }
         finally
         {
+            StopWatchingSaves();
             CloseSessionLog();
         }
     }
 
     private static SessionLog? _sessionLog;
+    private static QuitSignals? _signals;
+    private static bool _saveFailureTold;
 
     private static int Run(Options options, string[] args)
     {
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
+        if (!DataFolder.TryPrepare(Application.DataPath, out var unusable))
+        {
+            Console.Error.WriteLine($"curbside: {unusable}");
+            return ExitUsage;
+        }
         Application.IsHeadless = options.Headless;
         OpenSessionLog(args);
+        _signals = QuitSignals.Listen();
         OpenStores();
 
         if (!options.Headless) return RunWindowed(options);
@@ -211,6 +220,29 @@ public static class Cli
         _sessionLog?.Write(LogLevel.Warning, message);
     }
 
+    /// <summary>
+    /// The first save of the run that fails is said on stderr, once (the window shows it too, for as long as it lasts);
+    /// every failure after a save that worked goes to the session log.
+    /// </summary>
+    private static void OnSaveFailed(string problem)
+    {
+        var line = SaveProblemNotice.Prefix + problem;
+        _sessionLog?.Write(LogLevel.Warning, line);
+        if (_saveFailureTold) return;
+        _saveFailureTold = true;
+        Console.Error.WriteLine($"curbside: {line}");
+    }
+
+    private static void StopWatchingSaves()
+    {
+        Prefs.SaveFailed -= OnSaveFailed;
+        _saveFailureTold = false;
+        if (_signals is null) return;
+        if (_signals.Received is { } signal) _sessionLog?.Write(LogLevel.Info, $"{signal} ended the run at the end of a frame; it took the usual way out, saving the progress and the settings");
+        _signals.Dispose();
+        _signals = null;
+    }
+
     private static void CloseSessionLog()
     {
         if (_sessionLog is null) return;
@@ -222,6 +254,7 @@ public static class Cli
     /// <summary>The preference file and the analytics log live in the data folder; both are flushed on quit.</summary>
     private static void OpenStores()
     {
+        Prefs.SaveFailed += OnSaveFailed;
         Prefs.Open(Path.Combine(Application.DataPath, "prefs.json"));
         EngineServices.Analytics = DesktopAnalytics.InDataFolder();
         EngineServices.Haptics = new DesktopHaptics();

@@ -27,12 +27,16 @@ public static class Application
     /// <summary>True when the program runs without a window.</summary>
     public static bool IsHeadless { get; set; } = true;
 
-    public static bool QuitRequested { get; private set; }
+    // Set from a signal's thread too: read afresh by the loop at every frame.
+    private static volatile bool _quitRequested;
+
+    public static bool QuitRequested => _quitRequested;
 
     /// <summary>Raised once when the loop stops for good (saves happen here).</summary>
     public static event Action? Quitting;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to stop at the end of the frame; any thread may ask.</summary>
+    public static void Quit() => _quitRequested = true;
 
     internal static void RaiseQuitting()
     {
@@ -52,5 +56,5 @@ public static class Application
         }
     }
 
-    internal static void ResetQuit() => QuitRequested = false;
+    internal static void ResetQuit() => _quitRequested = false;
 }

@@ -1,12 +1,15 @@
 namespace Curbside.Engine;
 
-/// <summary>The engine's log: info, warnings and errors, to every sink, with one switch that silences all.</summary>
+/// <summary>
+/// The engine's log: info, warnings and errors, to every sink, with one switch that silences it. Silenced, only the
+/// warnings and errors still go to the sinks that keep a record (<see cref="ILogSink.KeepsProblemsWhileSilenced"/>).
+/// </summary>
 public static class Log
 {
     private static readonly List<ILogSink> Sinks = new() { new StderrLogSink() };
     private static readonly object Gate = new();
 
-    /// <summary>Off: nothing reaches any sink.</summary>
+    /// <summary>Off: nothing reaches the sinks but warnings and errors to the ones that keep a record.</summary>
     public static bool Enabled { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -15,13 +18,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled) return;
+        var enabled = Enabled;
+        if (!enabled && level == LogLevel.Info) return;
         lock (Gate)
         {
             foreach (var s in Sinks)
             {
                 try
                 {
+                    if (!enabled && !s.KeepsProblemsWhileSilenced) continue;
                     s.Write(level, message);
                 }
                 catch

@@ -10,7 +10,9 @@ namespace Curbside.Engine.Services;
 /// Analytics appended as JSON lines to a file (normally analytics.jsonl in the data folder).
 /// Calls only queue the event; a background thread writes, so the frame never waits on the disk.
 /// Write failures are logged once and the events dropped; nothing is thrown into the game.
-/// The queue is flushed when the application quits.
+/// The queue is flushed when the application quits. The file is kept small as the session log is: one that would
+/// grow past the size limit moves along to analytics.1.jsonl (the older ones one place further, up to
+/// <see cref="KeptFiles"/> files in all) and a fresh one begins.
 /// </summary>
 /// <remarks>
 /// A line: <c>{"time":"2026-12-23T10:15:00.1230000Z","session":"3f2a…","event":"game_finished","level":"Level_2","completed":false,"score":0}</c>.
@@ -24,6 +26,11 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
 
     public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(2);
 
+    /// <summary>Files kept: the current one and the ones it moved along to.</summary>
+    public const int KeptFiles = 5;
+
+    public const long DefaultMaxFileBytes = 4 << 20;
+
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly BlockingCollection<AnalyticsEvent> _queue = new(new ConcurrentQueue<AnalyticsEvent>(), QueueCapacity);
@@ -35,10 +42,13 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
     private long _lost;
     private bool _failureReported;
     private volatile bool _disposed;
+    private readonly long _maxFileBytes;
 
-    public DesktopAnalytics(string filePath)
+    public DesktopAnalytics(string filePath, long maxFileBytes = DefaultMaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1024);
+        _maxFileBytes = maxFileBytes;
         FilePath = Path.GetFullPath(filePath);
         SessionId = Guid.NewGuid().ToString("N")[..12];
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics writer" };
@@ -50,6 +60,9 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
     public static DesktopAnalytics InDataFolder() => new(Path.Combine(Application.DataPath, FileName));
 
     public string FilePath { get; }
+
+    /// <summary>An earlier file that the current one moved along to: 1 is the latest.</summary>
+    public string OlderFile(int age) => Path.ChangeExtension(FilePath, null) + $".{age}" + Path.GetExtension(FilePath);
 
     /// <summary>Tells the runs of the game apart in the appended file.</summary>
     public string SessionId { get; }
@@ -138,7 +151,16 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
             foreach (var e in batch) WriteLine(buffer, e);
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            var stream = Append();
+            // A pipe or a device has no length to keep small.
+            var length = stream.CanSeek ? stream.Length : 0;
+            if (length > 0 && length + buffer.WrittenCount > _maxFileBytes)
+            {
+                stream.Dispose();
+                MoveAlong();
+                stream = Append();
+            }
+            using (stream)
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush();
@@ -151,6 +173,30 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
             Interlocked.Add(ref _lost, batch.Count);
             if (!_failureReported) Log.Warning($"Analytics could not be written to {FilePath}: {ex.Message}");
             _failureReported = true;
+        }
+    }
+
+    private FileStream Append() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    /// <summary>Moves the files one place along, dropping the oldest; another running copy may be doing the same.</summary>
+    private void MoveAlong()
+    {
+        TryMove(OlderFile(KeptFiles - 1), null);
+        for (var age = KeptFiles - 2; age >= 1; age--) TryMove(OlderFile(age), OlderFile(age + 1));
+        TryMove(FilePath, OlderFile(1));
+    }
+
+    private static void TryMove(string from, string? to)
+    {
+        try
+        {
+            if (!File.Exists(from)) return;
+            if (to is null) File.Delete(from);
+            else File.Move(from, to, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A gap in the old files is harmless.
         }
     }
 

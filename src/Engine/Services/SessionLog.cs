@@ -7,7 +7,8 @@ namespace Curbside.Engine.Services;
 /// Every log line of one run, stamped with the local time, in <see cref="FileName"/> in a folder of its own.
 /// Opening moves the earlier runs' files along (session.1.log is the run before, up to <see cref="KeptFiles"/>
 /// files in all); a run that writes more than the size limit moves along the same way, so the folder stays small.
-/// A file that cannot be written is said once on stderr and the run goes on without it.
+/// A file that cannot be written is said once on stderr and the run goes on without it. Warnings and errors are
+/// kept even while the game's log is switched off.
 /// </summary>
 public sealed class SessionLog : ILogSink, IDisposable
 {
@@ -58,6 +59,8 @@ public sealed class SessionLog : ILogSink, IDisposable
         log.Append(header);
         return log;
     }
+
+    public bool KeepsProblemsWhileSilenced => true;
 
     public void Write(LogLevel level, string message)
     {

@@ -16,6 +16,16 @@ public static class Prefs
     /// <summary>One line saying why the file could not be read and what was done; null when it read fine.</summary>
     public static string? LoadProblem => _store.LoadProblem;
 
+    /// <summary>Why the last save did not reach the file, in a few words for the player; null while saving works.</summary>
+    public static string? SaveProblem => _store.SaveProblem;
+
+    /// <summary>
+    /// A save failed after none had, or after one that worked (argument: <see cref="SaveProblem"/>). The store keeps
+    /// the changes and tries again at the next save; the file on disk stays as it was. A handler here is the one to
+    /// tell the player and keep the record; with none, the failure goes to the log.
+    /// </summary>
+    public static event Action<string>? SaveFailed;
+
     /// <summary>
     /// Loads the store from <paramref name="filePath"/> (a missing file is an empty store) and saves it
     /// there from now on, also when the application quits. An unreadable file is moved aside under a new
@@ -26,7 +36,7 @@ public static class Prefs
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         if (_store.FilePath is not null) _store.Save();
-        _store = PrefsStore.Open(filePath);
+        _store = Watched(PrefsStore.Open(filePath));
         if (!_quitHooked)
         {
             Application.Quitting += SaveOnQuit;
@@ -36,6 +46,16 @@ public static class Prefs
 
     /// <summary>An empty store that never touches the disk (tests, throw-away runs). Unsaved changes of an opened file are dropped.</summary>
     public static void UseMemoryOnly() => _store = PrefsStore.InMemory();
+
+    private static PrefsStore Watched(PrefsStore store)
+    {
+        store.SaveFailed += problem =>
+        {
+            if (SaveFailed is { } handlers) handlers(problem);
+            else Log.Warning($"Preferences could not be saved to {store.FilePath}: {problem}");
+        };
+        return store;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
 

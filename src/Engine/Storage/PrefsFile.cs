@@ -320,6 +320,37 @@ internal static class PrefsFile
         }
     }
 
+    /// <summary>
+    /// Why a write failed, in words a player can act on: the disk, the permission, or the system's own message
+    /// (on one line, naming the file rather than its temporary twin).
+    /// </summary>
+    public static string Describe(Exception e, string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? path;
+        switch (e)
+        {
+            case UnauthorizedAccessException:
+                return $"writing in {folder} is not allowed";
+            case IOException when e.HResult == ErrnoNoSpace || e.HResult == ErrnoQuota:
+                return $"the disk of {folder} is full";
+            case IOException when e.HResult is ErrnoReadOnlyFileSystem:
+                return $"the disk of {folder} is read-only";
+        }
+        var message = e.Message.ReplaceLineEndings(" ").Trim();
+        var temporary = message.IndexOf(path + ".tmp-", StringComparison.Ordinal);
+        if (temporary >= 0)
+        {
+            var end = message.IndexOf('\'', temporary);
+            message = message[..temporary] + path + (end < 0 ? "" : message[end..]);
+        }
+        return message.Length > 0 ? message : e.GetType().Name;
+    }
+
+    // What the system's error numbers become in an IOException's HResult on Linux and macOS.
+    private const int ErrnoNoSpace = 28;
+    private const int ErrnoReadOnlyFileSystem = 30;
+    private static int ErrnoQuota => OperatingSystem.IsMacOS() ? 69 : 122;
+
     private static string TemporaryPath(string path)
     {
         var n = Interlocked.Increment(ref _temporaryCounter);

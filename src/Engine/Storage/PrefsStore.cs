@@ -10,7 +10,6 @@ internal sealed class PrefsStore
 {
     private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
     private bool _dirty;
-    private bool _saveFailureReported;
 
     private PrefsStore(string? filePath) => FilePath = filePath;
 
@@ -27,6 +26,15 @@ internal sealed class PrefsStore
     public bool CanSave { get; private set; } = true;
 
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Why the last save did not reach the file, in a few words for the player; null once a save works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// A save failed after none had, or after one that worked; argument: <see cref="SaveProblem"/>. With no handler the
+    /// failure goes to the log instead.
+    /// </summary>
+    public event Action<string>? SaveFailed;
 
     public int Count => _values.Count;
 
@@ -154,21 +162,47 @@ internal sealed class PrefsStore
             _dirty = false;
             return true;
         }
-        if (!CanSave) return false;
+        if (!CanSave)
+        {
+            if (_dirty) Fail($"{Path.GetFileName(FilePath)} could not be read at start and is not written over", null);
+            return false;
+        }
         if (!_dirty) return true;
         try
         {
             PrefsFile.WriteAtomically(FilePath, _values);
             _dirty = false;
-            _saveFailureReported = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e)
         {
-            // A failing disk repeats on every save (a burst of coins saves per coin): say it once until a save works.
-            if (!_saveFailureReported) Log.Warning($"Preferences could not be saved to {FilePath}: {e.Message}");
-            _saveFailureReported = true;
+            // Still dirty: the next save tries again.
+            Fail(PrefsFile.Describe(e, FilePath), e);
             return false;
+        }
+    }
+
+    private void Fail(string problem, Exception? e)
+    {
+        // A failing disk repeats on every save (a burst of coins saves per coin): say it once until a save works.
+        var first = SaveProblem is null;
+        SaveProblem = problem;
+        if (!first) return;
+        // Whoever listens tells the player (and keeps the record); with nobody listening the log has it.
+        var handlers = SaveFailed;
+        if (handlers is null)
+        {
+            Log.Warning($"Preferences could not be saved to {FilePath}: {e?.Message ?? problem}");
+            return;
+        }
+        try
+        {
+            handlers(problem);
+        }
+        catch (Exception handlerError)
+        {
+            Log.Error($"A save-failure handler failed: {handlerError}");
         }
     }
 

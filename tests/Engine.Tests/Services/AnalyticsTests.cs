@@ -133,6 +133,29 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatWouldOutgrowItsLimitMovesAlongAndOnlyTheLastFewAreKept()
+    {
+        var path = _dir.File("analytics.jsonl");
+        const int levels = 200;
+        using (var a = new DesktopAnalytics(path, maxFileBytes: 4096))
+        {
+            for (var i = 0; i < levels; i++)
+            {
+                a.GameStarted($"Level_{i}");
+                Assert.True(a.Flush(Guard));
+            }
+        }
+
+        Assert.Equal(new[] { "analytics.1.jsonl", "analytics.2.jsonl", "analytics.3.jsonl", "analytics.4.jsonl", "analytics.jsonl" }, _dir.Names());
+        Assert.All(Directory.GetFiles(_dir.Path), f => Assert.InRange(new FileInfo(f).Length, 1, 4096));
+        // Oldest first, the kept lines are whole and run on without a gap up to the last event.
+        var kept = Enumerable.Range(1, DesktopAnalytics.KeptFiles - 1).Reverse().Select(age => _dir.File($"analytics.{age}.jsonl")).Append(path)
+            .SelectMany(ReadLines).Select(l => l.GetProperty("level").GetString()).ToList();
+        var first = levels - kept.Count;
+        Assert.Equal(Enumerable.Range(first, kept.Count).Select(i => $"Level_{i}"), kept);
+    }
+
+    [Fact]
     public void MemoryAnalyticsKeepsTheCallsInOrder()
     {
         var m = new MemoryAnalytics();

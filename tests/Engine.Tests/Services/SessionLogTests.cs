@@ -65,4 +65,33 @@ public class SessionLogTests : IDisposable
         File.WriteAllText(blocker, "x");
         Assert.Null(SessionLog.Open(Path.Combine(blocker, "logs"), "header"));
     }
+
+    [Fact]
+    public void ASilencedLogStillKeepsWarningsAndErrorsInTheFileButNothingElseAnywhere()
+    {
+        var screen = new MemoryLogSink();
+        using (var log = SessionLog.Open(Folder, "header")!)
+        {
+            Log.AddSink(log);
+            Log.AddSink(screen);
+            Log.Enabled = false;
+            try
+            {
+                Log.Info("chatter");
+                Log.Warning("a record could not be read");
+                Log.Error("a component threw");
+            }
+            finally
+            {
+                Log.Enabled = true;
+                Log.RemoveSink(screen);
+                Log.RemoveSink(log);
+            }
+        }
+        var lines = File.ReadAllLines(Path.Combine(Folder, SessionLog.FileName));
+        Assert.DoesNotContain(lines, l => l.Contains("chatter", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" [warning] a record could not be read", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" [error] a component threw", StringComparison.Ordinal));
+        Assert.Empty(screen.Entries);
+    }
 }

@@ -88,6 +88,19 @@ public sealed class CoinCounterTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 10, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void TheAmountStopsAtTheEndsOfItsRange(int stored, int add, int total)
+    {
+        using var s = Open(stored);
+        s.Scores.Add(ScoreType.Coin, add);
+        Assert.Equal(total, s.Coins);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Counter._scoreText.Text);
+        Assert.Equal(total, EconomyScene.StoredInt(File, "Coin_Count"));
+    }
+
     [Fact]
     public void SpendingSurvivesARestartOfTheApplication()
     {

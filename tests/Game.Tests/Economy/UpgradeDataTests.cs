@@ -61,6 +61,7 @@ public sealed class UpgradeDataTests : IDisposable
     [Theory]
     [InlineData(5)]
     [InlineData(12)]
+    [InlineData(int.MaxValue)]
     public void AStoredLevelPastTheEndOfAShortenedTableReadsTheLastRowAndIsFullyUpgraded(int stored)
     {
         Prefs.SetInt("UpgradeIndex_Speed", stored);

@@ -92,6 +92,24 @@ public class RetentionTests : IDisposable
         Assert.Equal("5/31/2025 8:00:00 PM", Prefs.GetString(RetentionAnalytics.FirstRunDateKey));
     }
 
+    public static TheoryData<DateTime, DateTime, int[]> AtTheEndOfTheCalendar => new()
+    {
+        { DateTime.MaxValue.AddTicks(-(DateTime.MaxValue.Ticks % TimeSpan.TicksPerSecond)), On(10, 20), [] },
+        { new DateTime(9999, 12, 25, 8, 0, 0), new DateTime(9999, 12, 26, 9, 0, 0), [1] }, // day 7 would be past the calendar
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEndOfTheCalendar))]
+    public void AFirstRunDateWhoseReturnDaysArePastTheCalendarMarksOnlyTheDaysThatExist(DateTime first, DateTime back, int[] marked)
+    {
+        Prefs.UseMemoryOnly();
+        Prefs.SetString(RetentionAnalytics.FirstRunDateKey, first.ToString(CultureInfo.CurrentCulture));
+        using var log = new LogCapture();
+        StartAt(back);
+        Assert.Equal(marked, Marks());
+        Assert.DoesNotContain(log.Entries, static e => e.level == LogLevel.Error);
+    }
+
     [Fact]
     public void AMarkIsWrittenOutAtOnce()
     {

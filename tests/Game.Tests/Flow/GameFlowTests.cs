@@ -132,6 +132,63 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void APassedLevelIsOnDiskAtOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("curbside-pass-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "prefs.json");
+            var s = FlowScene.Start(keepStore: true, beforeLoad: _ =>
+            {
+                Prefs.Open(file);
+                Prefs.SetString(HintBuilder.DefaultRecordKey, "_isShown!True;");
+                Prefs.SetInt(LevelManager.CurrentLevelKey, 4);
+                Prefs.Save();
+            });
+            s.StartRun();
+            FlowTestCars.Kills(player: 3, red: 1, blue: 0);
+            s.RunOutTheClock();
+
+            Assert.True(s.Screens.LevelUpPanel.ActiveSelf);
+            Assert.Contains("\"CurrentLevel\": {\n      \"int\": 5\n", File.ReadAllText(file).ReplaceLineEndings("\n"));
+        }
+        finally
+        {
+            Prefs.UseMemoryOnly();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The level number on screen is the index + 1: the last index whose number can be shown is one short of the int range.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue - 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue - 1)]
+    public void TheLevelCounterStopsAtTheLastLevelANumberCanName(int stored, int playing)
+    {
+        var s = FlowScene.Start(beforeLoad: _ =>
+        {
+            Prefs.SetString(HintBuilder.DefaultRecordKey, "_isShown!True;");
+            Prefs.SetInt(LevelManager.CurrentLevelKey, stored);
+        });
+        var completed = new List<int>();
+        s.Step();
+        s.Game.LevelCompletedEvent += completed.Add;
+        Assert.Equal(playing, s.Levels.CurrentLevelIndex);
+        Assert.Equal("Lv. 2147483647", s.Screens.LevelText._levelText.Text);
+
+        s.StartRun();
+        FlowTestCars.Kills(player: 3, red: 1, blue: 0);
+        s.RunOutTheClock();
+        Assert.Equal([playing], completed);
+        Assert.Equal(int.MaxValue - 1, Prefs.GetInt(LevelManager.CurrentLevelKey));
+
+        s.PressWhenShown(s.Screens.NextLevelButton);
+        Assert.Equal(int.MaxValue - 1, s.Levels.CurrentLevelIndex);
+        Assert.Equal("Lv. 2147483647", s.Screens.LevelText._levelText.Text);
+        AssertWaitingForTap(s);
+    }
+
+    [Fact]
     public void FailingLeavesTheStoredLevelAndReplayReloadsTheSameIndex()
     {
         var s = PastTheHint();

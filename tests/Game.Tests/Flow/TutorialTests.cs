@@ -96,6 +96,7 @@ public class TutorialTests
         s.StepUntilFrame(40);
         s.TapEmptySpot();
         Assert.True(log.Contains("tutorial hint's record could not be read", LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, static e => e.level == LogLevel.Error); // nothing threw out of a component
         Assert.True(s.Screens.Hint.SceneObject.ActiveSelf);
         s.TapEmptySpot();
         Assert.True(s.Game.IsGameStarted);

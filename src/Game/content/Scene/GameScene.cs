@@ -83,6 +83,7 @@ public static class GameScene
         // The pause menu and the settings over everything; after the managers, so its Update follows theirs.
         settings ??= GameSettings.Load();
         var pause = PauseLayout.Build(screens, settings);
+        SaveProblemNoticeBuilder.Build();
 
         Autoplay = null;
         if (autoplay)

@@ -47,6 +47,8 @@ public sealed class RetentionAnalytics : Behaviour
         var now = Clock();
         var elapsed = now - _firstRunDate;
         if (elapsed.Days >= day + 1) return;
+        // A first start within the last days of the calendar: that return day never comes.
+        if (_firstRunDate > DateTime.MaxValue.AddDays(-day)) return;
         if (_firstRunDate.AddDays(day).Day != now.Day) return;
         var key = string.Format(CultureInfo.InvariantCulture, RetentionKeyFormat, day);
         if (Prefs.GetInt(key, 0) != 0) return;

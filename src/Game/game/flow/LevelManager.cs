@@ -8,6 +8,9 @@ public sealed class LevelManager : Singleton<LevelManager>
 {
     public const string CurrentLevelKey = "CurrentLevel";
 
+    /// <summary>The last index whose 1-based number is still an int: the index stops here rather than wrap round.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     internal LevelLoader _levelLoader = null!;
     internal LevelDataProvider _levelDataProvider = null!;
     internal LevelCompleteDetector _levelCompleteDetector = null!;
@@ -42,6 +45,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             Log.Warning($"Stored {CurrentLevelKey} is {_currentLevelIndex}; starting from the first level.");
             _currentLevelIndex = 0;
         }
+        _currentLevelIndex = Math.Min(_currentLevelIndex, MaxLevelIndex);
         _levelCompleteDetector.LevelCompletedEvent += OnLevelCompleted;
         _levelCompleteDetector.LevelProgressUpdateEvent += OnLevelProgressUpdate;
         _levelCompleteDetector.LevelFailedEvent += OnLevelFailed;
@@ -62,7 +66,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     [ExposeMethodInEditor]
     public void LoadNextLevel()
     {
-        _currentLevelIndex++;
+        _currentLevelIndex = NextIndex;
         LoadLevel(_currentLevelIndex);
     }
 
@@ -71,11 +75,14 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private void DeleteOldLevelAssets() => _levelLoader.UnloadCurrentLevel();
 
+    private int NextIndex => Math.Min(_currentLevelIndex, MaxLevelIndex - 1) + 1;
+
     private void OnLevelCompleted()
     {
-        // Written to the store without forcing it to disk: it goes out with the next save (at the latest on quit).
-        Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
-        LevelUpEvent?.Invoke(_currentLevelIndex + 1);
+        // Written out at once, as coins and upgrades are: a pass is the progress a player minds most.
+        Prefs.SetInt(CurrentLevelKey, NextIndex);
+        Prefs.Save();
+        LevelUpEvent?.Invoke(NextIndex);
     }
 
     private void OnLevelProgressUpdate(float ratio) => LevelProgressUpdateEvent?.Invoke(ratio);

@@ -85,7 +85,16 @@ public sealed class TutorialStageTwo : Behaviour, ISerializableComponent
 
     public void SerializationAwake()
     {
-        if (_serializationSettings.LoadOnAwake) Load();
+        if (!_serializationSettings.LoadOnAwake) return;
+        try
+        {
+            Load();
+        }
+        catch (FormatException e)
+        {
+            // Not dismissed as far as anyone can tell: the hint shows again, and its dismissal writes a sound record.
+            Log.Warning($"The tutorial hint's record could not be read at start ({e.Message}); it stays as it is until the hint is dismissed.");
+        }
     }
 
     public void SerializationStart()

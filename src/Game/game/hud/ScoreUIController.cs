@@ -46,7 +46,8 @@ public sealed class ScoreUIController : Behaviour
 
     protected override void Awake() => Score = Prefs.GetInt(PrefsKey, 0);
 
-    public void Add(int count) => Score += count;
+    /// <summary>Adds (or, negative, takes away) coins; the amount stops at the ends of the int range rather than wrap round.</summary>
+    public void Add(int count) => Score = (int)Math.Clamp((long)_score + count, int.MinValue, int.MaxValue);
 
     private void SetText() => _scoreText.Text = _score.ToString(CultureInfo.InvariantCulture);
 

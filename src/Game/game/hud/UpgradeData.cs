@@ -37,9 +37,9 @@ public sealed class UpgradeData
     public float CurrentValue => Row(CurrentIndex).value;
 
     /// <summary>The price of the next level, or of the last one once there is no next.</summary>
-    public int NextUpgradePrice => Row(CurrentIndex + 1).price;
+    public int NextUpgradePrice => Row(Math.Min(CurrentIndex, int.MaxValue - 1) + 1).price;
 
-    public bool IsMaxUpgraded() => CurrentIndex + 1 >= _pricesWithValues.Length;
+    public bool IsMaxUpgraded() => CurrentIndex >= _pricesWithValues.Length - 1;
 
     /// <summary>Raises the level by one; false, changing nothing, at the last row or past it. Coins are the caller's.</summary>
     public bool Upgrade()
