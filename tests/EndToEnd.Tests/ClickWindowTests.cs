@@ -9,7 +9,7 @@ namespace Curbside.EndToEnd.Tests;
 /// <summary>
 /// The windowed program at four frames a second takes a click that is pressed and let go between two frames (xdotool's
 /// click, no hold): the upgrade bought is in the stored file. A script beside the program waits for named conditions
-/// with limits (the coins stored, then the purchase stored) and clicks once in between.
+/// with limits (the hundred coins stored, then the purchase stored) and moves there and clicks once in between.
 /// </summary>
 [Collection("Game")]
 public class ClickWindowTests(ITestOutputHelper output) : IDisposable
@@ -42,11 +42,9 @@ public class ClickWindowTests(ITestOutputHelper output) : IDisposable
           done
           echo "$what"
         }
-        wait_for "the coins are stored" 60 grep -q '"Coin_Count"' "$DATA/prefs.json"
-        xdotool mousemove --sync "$X" "$Y"
-        # The hand rests on the button before it clicks, as a player's does (a move and a press in one poll are not yet placed apart).
-        sleep 0.6
-        xdotool click 1
+        coins() { grep -A1 '"Coin_Count"' "$DATA/prefs.json" 2>/dev/null | grep -q '"int": 100'; }
+        wait_for "the coins are stored" 60 coins
+        xdotool mousemove "$X" "$Y" click 1
         wait_for "the purchase is stored" 20 grep -q '"UpgradeIndex_Health"' "$DATA/prefs.json"
         wait $P
         """;
