@@ -11,40 +11,41 @@ namespace Curbside.Engine.Tests.Ui;
 [Collection("Scene")]
 public sealed class ClickInsideAFrameTests : UiScene
 {
-    [Fact]
-    public void AButtonClickedAndLetGoBetweenFramesIsClickedOnce()
+    private (Vector2 centre, Func<int> clicks) Buy()
     {
         var button = UiBuilder.CreateButton("Buy", Canvas.Transform, "BUY", new Vector2(200, 80), Color.White, Color.Black,
             new Vector2(0.5f), Vector2.Zero);
-        var clicks = 0;
-        button.Click += () => clicks++;
-        var centre = Xy(button.Transform.Position);
+        var count = 0;
+        button.Click += () => count++;
+        return (Xy(button.Transform.Position), () => count);
+    }
+
+    [Fact]
+    public void AButtonClickedAndLetGoBetweenFramesIsClickedOnce()
+    {
+        var (centre, clicks) = Buy();
 
         In.Click(centre);
         Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         Assert.True(Input.PointerWentDown && Input.PointerWentUp && !Input.PointerHeld);
         Assert.Equal([TouchPhase.Began, TouchPhase.Ended], Input.Touches.Select(static t => t.Phase));
 
         Step();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         Assert.Equal(0, Input.TouchCount);
         Assert.False(Input.PointerWentDown);
 
         // Two clicks before one frame: two clicks.
         In.Click(centre).Click(centre);
         Step();
-        Assert.Equal(3, clicks);
+        Assert.Equal(3, clicks());
     }
 
     [Fact]
     public void AClickBesideTheButtonOrAPressLetGoOffItIsNoClick()
     {
-        var button = UiBuilder.CreateButton("Buy", Canvas.Transform, "BUY", new Vector2(200, 80), Color.White, Color.Black,
-            new Vector2(0.5f), Vector2.Zero);
-        var clicks = 0;
-        button.Click += () => clicks++;
-        var centre = Xy(button.Transform.Position);
+        var (centre, clicks) = Buy();
 
         In.Click(centre + new Vector2(300, 0));
         Step();
@@ -54,7 +55,7 @@ public sealed class ClickInsideAFrameTests : UiScene
         Step();
         In.PointerUp();
         Step();
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
     }
 
     [Fact]

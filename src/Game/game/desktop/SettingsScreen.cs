@@ -52,7 +52,7 @@ public sealed class SettingsScreen : Behaviour
         };
         _windowSize.Click += () => NextWindowSize(1);
         _back.Click += () => BackEvent?.Invoke();
-        _rows = [_masterVolume, _effectsVolume, _ambienceVolume, _vibration, _fullScreen, _windowSize, _frameRate, _keysPointStick, _back];
+        _rows = [_masterVolume, _effectsVolume, _ambienceVolume, _vibration, _fullScreen, _windowSize, _keysPointStick, _frameRate, _back];
         _root.SetActive(false);
     }
 
