@@ -150,7 +150,7 @@ public static class Cli
             Scene.Reset();
             FieldInjector.Install();
             Scene.Load(SceneFor(options, settings));
-            var loop = new GameLoop(useScriptedInput: false) { Renderer = window };
+            var loop = new GameLoop(useScriptedInput: false) { Renderer = window, FrameRateCap = options.FrameRateCap ?? 0 };
             Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device, options.Presses);
             var commands = AttachCommands(loop, options);

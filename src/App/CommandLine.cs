@@ -18,6 +18,8 @@ public static class CommandLine
         CommandLineOption.Valued("--seed", "N", "seed the random source (same seed, same run)", static (o, v) => o with { Seed = WholeNumber("--seed", v) }),
         CommandLineOption.Valued("--data-dir", "DIR", "keep preferences and the session logs in DIR", static (o, v) => o with { DataDir = NotBlank("--data-dir", "a folder", v) }),
         CommandLineOption.Valued("--window", "WxH", "window size in pixels (default 1280x720)", static (o, v) => WindowSize(o, v)),
+        CommandLineOption.Valued("--fps", "N", "draw at most N frames a second in the window (a check of the game at a low rate)",
+            static (o, v) => o with { FrameRateCap = PositiveInt("--fps", v) }),
         CommandLineOption.Flag("--fullscreen", "start in full screen", static o => o with { Fullscreen = true }),
         CommandLineOption.Valued("--press", "KEY@FRAME", "press a key for one frame at a frame, e.g. Escape@300 (repeatable; scripted looks)",
             static (o, v) => o with { Presses = [.. o.Presses, Press(v)] }),

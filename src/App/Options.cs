@@ -13,6 +13,9 @@ public sealed record Options
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's frame rate never goes above this (--fps); null leaves it to the game.</summary>
+    public int? FrameRateCap { get; init; }
+
     /// <summary>The window size came from --window: it holds for this run only and is not remembered.</summary>
     public bool WindowSizeGiven { get; init; }
 

@@ -135,6 +135,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             SoftwareRenderer = GlInfo.IsSoftware(renderer);
             if (SoftwareRenderer)
                 Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}, shadows {(WantShadows(options, true) ? "on" : "off")}.");
+            if (!GlfwMouseHook.TryInstall()) Log.Info("Mouse clicks are read once a frame here (the window's button callback could not be reached).");
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);

@@ -9,10 +9,25 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Reads raylib's input state into the engine's snapshot: the mouse is the primary pointer and finger 0, keys by
 /// our names, the first gamepad's left stick and buttons. raylib measures y downwards; we turn it up.
+/// Presses between frames go along as events in order, so that one let go before the frame still counts: keys from
+/// raylib's queue of pressed keys, the left button from the window's own callback (<see cref="GlfwMouseHook"/>). The gamepad
+/// is read as state: its driver keeps no presses between polls.
 /// </summary>
 internal sealed class RaylibInput : IInputDevice
 {
     private static readonly (EKey key, int raylib)[] KeyMap = BuildKeyMap();
+    private static readonly EKey[] ByRaylibKey = BuildReverseKeyMap();
+
+    private readonly bool[] _keysHeldBefore = new bool[InputSnapshot.KeyCount];
+    private readonly bool[] _keysSeen = new bool[InputSnapshot.KeyCount];
+    private readonly List<(bool Down, Vector2 At)> _clicks = new();
+
+    private static EKey[] BuildReverseKeyMap()
+    {
+        var map = new EKey[400];
+        foreach (var (key, rl) in KeyMap) map[rl] = key;
+        return map;
+    }
 
     private static readonly (EButton button, Raylib_cs.GamepadButton raylib)[] ButtonMap =
     {
@@ -52,6 +67,7 @@ internal sealed class RaylibInput : IInputDevice
     {
         foreach (var (key, rl) in KeyMap)
             if (Raylib.IsKeyDown((KeyboardKey)rl)) into.KeysHeld[(int)key] = true;
+        KeyEvents(into);
 
         var height = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
@@ -59,6 +75,13 @@ internal sealed class RaylibInput : IInputDevice
         into.PointerPosition = pointer;
         into.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (into.PointerHeld) into.Fingers.Add((0, pointer));
+        _clicks.Clear();
+        GlfwMouseHook.Drain(_clicks);
+        foreach (var (down, at) in _clicks)
+        {
+            var p = new Vector2(at.X, height - at.Y);
+            into.Events.Add(down ? InputEvent.PointerDown(p) : InputEvent.PointerUp(p));
+        }
         into.Scroll = Raylib.GetMouseWheelMove();
         into.WindowUnfocused = !Raylib.IsWindowFocused();
 
@@ -71,6 +94,30 @@ internal sealed class RaylibInput : IInputDevice
             into.GamepadRightTrigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
             foreach (var (button, rl) in ButtonMap)
                 if (Raylib.IsGamepadButtonDown(0, rl)) into.ButtonsHeld[(int)button] = true;
+        }
+    }
+
+    /// <summary>
+    /// raylib queues every key press of the poll, a tap let go within it too; a queued key not held now was released
+    /// after its press, and one held before and pressed again was released in between.
+    /// </summary>
+    private void KeyEvents(InputSnapshot into)
+    {
+        Array.Clear(_keysSeen);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code >= ByRaylibKey.Length || ByRaylibKey[code] == EKey.None) continue;
+            var key = (int)ByRaylibKey[code];
+            if (_keysSeen[key] || _keysHeldBefore[key]) into.Events.Add(InputEvent.KeyUp((EKey)key));
+            into.Events.Add(InputEvent.KeyDown((EKey)key));
+            _keysSeen[key] = true;
+            _keysHeldBefore[key] = false;
+        }
+        for (var k = 0; k < InputSnapshot.KeyCount; k++)
+        {
+            var held = into.KeysHeld[k];
+            if (_keysSeen[k] && !held) into.Events.Add(InputEvent.KeyUp((EKey)k));
+            _keysHeldBefore[k] = held;
         }
     }
 }

@@ -77,6 +77,7 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
                     car._rigidbody.Velocity = -along * 10f;
                     car._rigidbody.AngularVelocity = Vector3.Zero;
                 })
+                .Step("let the keys point the stick, so that letting go brakes", () => Curbside.Engine.Ui.Joystick.Instance!.FollowsKeys = true)
                 .Step("hold the stick forward", () => play.Input.Hold(Key.W))
                 .WaitUntil("the walker is knocked down", () => walker.IsFallen, 3f)
                 .Step("let go of the stick", () => play.Input.Release(Key.W));

@@ -24,15 +24,15 @@ internal static class WindowRun
             ? null
             : "window tests need a display or xvfb-run (apt-get install xvfb xauth); neither is present";
 
-    /// <summary>Starts <c>dotnet dll args</c> with a screen of the given size and waits for it.</summary>
+    /// <summary>Starts <c>dotnet dll args</c> (or <c>launcher dll args</c>) with a screen of the given size and waits for it.</summary>
     public static (int code, string stdout, string stderr) Run(string dll, IEnumerable<string> args, int width, int height,
-        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string launcher = "dotnet")
     {
         var arguments = args.ToArray();
         using var turn = Take(TimeSpan.FromMinutes(10));
         for (var attempt = 0; ; attempt++)
         {
-            var psi = StartInfo(dll, arguments, width, height);
+            var psi = StartInfo(launcher, dll, arguments, width, height);
             if (environment is not null)
                 foreach (var (k, v) in environment) psi.Environment[k] = v;
             var result = Start(psi, timeout);
@@ -52,12 +52,12 @@ internal static class WindowRun
         return Start(psi, timeout);
     }
 
-    private static ProcessStartInfo StartInfo(string dll, string[] args, int width, int height)
+    private static ProcessStartInfo StartInfo(string launcher, string dll, string[] args, int width, int height)
     {
         ProcessStartInfo psi;
         if (HasDisplay)
         {
-            psi = new ProcessStartInfo("dotnet");
+            psi = new ProcessStartInfo(launcher);
         }
         else
         {
@@ -65,7 +65,7 @@ internal static class WindowRun
             // up, and another program's server there (one our turn-taking does not reach) can take the window down
             // with it. A number drawn from a wide range is rarely anyone else's, and a clash is retried with another.
             psi = new ProcessStartInfo(XvfbRun!);
-            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp", "dotnet" })
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp", launcher })
                 psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(dll);

@@ -5,7 +5,9 @@ namespace Curbside.Engine.Inputs;
 
 /// <summary>
 /// Input state sampled once per frame: the primary pointer, touches, keys, gamepad and the named axes
-/// "Horizontal" and "Vertical" (arrows, WASD or the left stick, ramped like a game axis).
+/// "Horizontal" and "Vertical" (arrows, WASD or the left stick, ramped like a game axis). A press counts in the frame
+/// it is sampled even when it was let go before that (the device's events say so): the key or button reads as gone
+/// down, up and, for that one frame, held; a click gives the pointer a touch that begins and ends in the frame.
 /// </summary>
 public static class Input
 {
@@ -22,6 +24,14 @@ public static class Input
     private static readonly Dictionary<int, Vector2> FingerScratch = new();
     private static float _horizontal, _vertical;
     private static Vector2 _pointerDelta;
+    private static readonly bool[] KeysPressed = new bool[InputSnapshot.KeyCount];
+    private static readonly bool[] KeysReleased = new bool[InputSnapshot.KeyCount];
+    private static readonly bool[] ButtonsPressed = new bool[InputSnapshot.ButtonCount];
+    private static readonly bool[] ButtonsReleased = new bool[InputSnapshot.ButtonCount];
+    private static bool _pointerPressed, _pointerReleased;
+
+    /// <summary>A stick nearer the centre than this on an axis reads as centred there.</summary>
+    public const float StickDeadZone = 0.15f;
 
     /// <summary>The device polled each frame; null means nothing is held.</summary>
     public static IInputDevice? Device { get; set; }
@@ -32,6 +42,7 @@ public static class Input
         _now.Clear();
         Device?.Poll(_now);
         _pointerDelta = _now.PointerPosition - _before.PointerPosition;
+        ReadEvents();
         BuildTouches();
         var dt = Time.UnscaledDeltaTime;
         _horizontal = Ramp(_horizontal, RawAxis(Key.Left, Key.A, Key.Right, Key.D, _now.GamepadLeftStick.X), dt);
@@ -45,14 +56,46 @@ public static class Input
         TouchList.Clear();
         LastFingerPositions.Clear();
         _horizontal = _vertical = 0;
+        ClearEdges();
     }
+
+    private static void ClearEdges()
+    {
+        Array.Clear(KeysPressed);
+        Array.Clear(KeysReleased);
+        Array.Clear(ButtonsPressed);
+        Array.Clear(ButtonsReleased);
+        _pointerPressed = _pointerReleased = false;
+    }
+
+    private static void ReadEvents()
+    {
+        ClearEdges();
+        var events = _now.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: _pointerPressed = true; break;
+                case InputEventKind.PointerUp: _pointerReleased = true; break;
+                case InputEventKind.KeyDown when (uint)e.Code < InputSnapshot.KeyCount: KeysPressed[e.Code] = true; break;
+                case InputEventKind.KeyUp when (uint)e.Code < InputSnapshot.KeyCount: KeysReleased[e.Code] = true; break;
+                case InputEventKind.ButtonDown when (uint)e.Code < InputSnapshot.ButtonCount: ButtonsPressed[e.Code] = true; break;
+                case InputEventKind.ButtonUp when (uint)e.Code < InputSnapshot.ButtonCount: ButtonsReleased[e.Code] = true; break;
+            }
+        }
+    }
+
+    /// <summary>Held now, or pressed since the last frame (a tap shorter than a frame holds for that frame).</summary>
+    private static bool KeyActive(Key key) => _now.KeysHeld[(int)key] || KeysPressed[(int)key];
 
     private static float RawAxis(Key negA, Key negB, Key posA, Key posB, float stick)
     {
         var k = 0f;
-        if (_now.KeysHeld[(int)posA] || _now.KeysHeld[(int)posB]) k += 1f;
-        if (_now.KeysHeld[(int)negA] || _now.KeysHeld[(int)negB]) k -= 1f;
-        if (MathF.Abs(stick) < 0.15f) stick = 0f; // stick dead zone
+        if (KeyActive(posA) || KeyActive(posB)) k += 1f;
+        if (KeyActive(negA) || KeyActive(negB)) k -= 1f;
+        if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
         return MathF.Abs(stick) > MathF.Abs(k) ? Math.Clamp(stick, -1f, 1f) : k;
     }
 
@@ -70,9 +113,12 @@ public static class Input
     {
         TouchList.Clear();
         FingerScratch.Clear();
+        var pointerEvents = _pointerPressed || _pointerReleased;
+        if (pointerEvents) PrimaryFingerFromEvents();
         foreach (var (id, pos) in _now.Fingers)
         {
             FingerScratch[id] = pos;
+            if (id == 0 && pointerEvents) continue;
             if (LastFingerPositions.TryGetValue(id, out var last))
             {
                 var d = pos - last;
@@ -84,10 +130,54 @@ public static class Input
             }
         }
         foreach (var (id, pos) in LastFingerPositions)
-            if (!FingerScratch.ContainsKey(id))
+            if (!FingerScratch.ContainsKey(id) && !(id == 0 && pointerEvents))
                 TouchList.Add(new Touch(id, TouchPhase.Ended, pos, Vector2.Zero));
         LastFingerPositions.Clear();
         foreach (var kv in FingerScratch) LastFingerPositions[kv.Key] = kv.Value;
+    }
+
+    /// <summary>
+    /// Finger 0 as the pointer's presses and releases tell it, in order: a click inside one frame begins and ends
+    /// here, a release and a new press end one touch and begin the next. What is held now has the last word.
+    /// </summary>
+    private static void PrimaryFingerFromEvents()
+    {
+        var active = LastFingerPositions.TryGetValue(0, out var last);
+        var lastPhaseBegan = false;
+        var events = _now.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == InputEventKind.PointerDown)
+            {
+                if (active) TouchList.Add(new Touch(0, TouchPhase.Ended, last, Vector2.Zero));
+                TouchList.Add(new Touch(0, TouchPhase.Began, e.Position, Vector2.Zero));
+                active = lastPhaseBegan = true;
+                last = e.Position;
+            }
+            else if (e.Kind == InputEventKind.PointerUp && active)
+            {
+                TouchList.Add(new Touch(0, TouchPhase.Ended, e.Position, e.Position - last));
+                active = lastPhaseBegan = false;
+                last = e.Position;
+            }
+        }
+        Vector2? held = null;
+        foreach (var (id, pos) in _now.Fingers)
+            if (id == 0) held = pos;
+        if (held is { } now)
+        {
+            if (!active) TouchList.Add(new Touch(0, TouchPhase.Began, now, Vector2.Zero));
+            else if (!lastPhaseBegan)
+            {
+                var d = now - last;
+                TouchList.Add(new Touch(0, d.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary, now, d));
+            }
+        }
+        else if (active)
+        {
+            TouchList.Add(new Touch(0, TouchPhase.Ended, last, Vector2.Zero));
+        }
     }
 
     // ------------------------------------------------------------ pointer
@@ -96,8 +186,8 @@ public static class Input
     public static Vector2 PointerPosition => _now.PointerPosition;
     public static Vector2 PointerDelta => _pointerDelta;
     public static bool PointerHeld => _now.PointerHeld;
-    public static bool PointerWentDown => _now.PointerHeld && !_before.PointerHeld;
-    public static bool PointerWentUp => !_now.PointerHeld && _before.PointerHeld;
+    public static bool PointerWentDown => (_now.PointerHeld && !_before.PointerHeld) || _pointerPressed;
+    public static bool PointerWentUp => (!_now.PointerHeld && _before.PointerHeld) || _pointerReleased;
     public static float Scroll => _now.Scroll;
 
     // ------------------------------------------------------------ touches
@@ -110,12 +200,12 @@ public static class Input
     // ------------------------------------------------------------ keys and gamepad
 
     public static bool GetKey(Key key) => _now.KeysHeld[(int)key];
-    public static bool GetKeyDown(Key key) => _now.KeysHeld[(int)key] && !_before.KeysHeld[(int)key];
-    public static bool GetKeyUp(Key key) => !_now.KeysHeld[(int)key] && _before.KeysHeld[(int)key];
+    public static bool GetKeyDown(Key key) => (_now.KeysHeld[(int)key] && !_before.KeysHeld[(int)key]) || KeysPressed[(int)key];
+    public static bool GetKeyUp(Key key) => (!_now.KeysHeld[(int)key] && _before.KeysHeld[(int)key]) || KeysReleased[(int)key];
 
     public static bool GetButton(GamepadButton b) => _now.ButtonsHeld[(int)b];
-    public static bool GetButtonDown(GamepadButton b) => _now.ButtonsHeld[(int)b] && !_before.ButtonsHeld[(int)b];
-    public static bool GetButtonUp(GamepadButton b) => !_now.ButtonsHeld[(int)b] && _before.ButtonsHeld[(int)b];
+    public static bool GetButtonDown(GamepadButton b) => (_now.ButtonsHeld[(int)b] && !_before.ButtonsHeld[(int)b]) || ButtonsPressed[(int)b];
+    public static bool GetButtonUp(GamepadButton b) => (!_now.ButtonsHeld[(int)b] && _before.ButtonsHeld[(int)b]) || ButtonsReleased[(int)b];
     public static bool GamepadConnected => _now.GamepadConnected;
     public static Vector2 GamepadLeftStick => _now.GamepadLeftStick;
     public static Vector2 GamepadRightStick => _now.GamepadRightStick;

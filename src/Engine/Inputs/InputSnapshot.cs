@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Curbside.Engine.Inputs;
 
-/// <summary>The raw state a device reports once per frame: what is held, where the pointer is.</summary>
+/// <summary>
+/// What a device reports once per frame: what is held, where the pointer is, and the presses and releases since the
+/// last frame in order, so that a press let go again before the frame was sampled still counts.
+/// </summary>
 public sealed class InputSnapshot
 {
     public const int KeyCount = (int)Key.End + 1;
@@ -24,6 +27,9 @@ public sealed class InputSnapshot
     public float GamepadRightTrigger;
     public bool GamepadConnected;
 
+    /// <summary>Presses and releases since the last poll, oldest first (devices that only know held state leave it empty).</summary>
+    public readonly List<InputEvent> Events = new();
+
     /// <summary>Mouse wheel movement this frame.</summary>
     public float Scroll;
 
@@ -35,6 +41,7 @@ public sealed class InputSnapshot
         Array.Clear(KeysHeld);
         Array.Clear(ButtonsHeld);
         Fingers.Clear();
+        Events.Clear();
         PointerHeld = false;
         GamepadLeftStick = GamepadRightStick = Vector2.Zero;
         GamepadLeftTrigger = GamepadRightTrigger = 0;
@@ -50,6 +57,8 @@ public sealed class InputSnapshot
         other.PointerHeld = PointerHeld;
         other.Fingers.Clear();
         other.Fingers.AddRange(Fingers);
+        other.Events.Clear();
+        other.Events.AddRange(Events);
         other.GamepadLeftStick = GamepadLeftStick;
         other.GamepadRightStick = GamepadRightStick;
         other.GamepadLeftTrigger = GamepadLeftTrigger;
@@ -63,6 +72,6 @@ public sealed class InputSnapshot
 /// <summary>A source of input: the window backend, or a script in tests.</summary>
 public interface IInputDevice
 {
-    /// <summary>Fills the snapshot with what is held now.</summary>
+    /// <summary>Fills the snapshot with what is held now and the presses and releases since the last poll.</summary>
     void Poll(InputSnapshot into);
 }

@@ -7,7 +7,38 @@ public sealed class ScriptedInput : IInputDevice
 {
     private readonly InputSnapshot _state = new();
 
-    public void Poll(InputSnapshot into) => _state.CopyTo(into);
+    /// <summary>Hands over what is held and the presses queued since the last poll (once).</summary>
+    public void Poll(InputSnapshot into)
+    {
+        _state.CopyTo(into);
+        _state.Events.Clear();
+    }
+
+    /// <summary>A click that is over before the next frame: press and release at a position, nothing held after.</summary>
+    public ScriptedInput Click(Vector2 position)
+    {
+        _state.PointerPosition = position;
+        _state.Events.Add(InputEvent.PointerDown(position));
+        _state.Events.Add(InputEvent.PointerUp(position));
+        return this;
+    }
+
+    /// <summary>A key pressed and let go before the next frame.</summary>
+    public ScriptedInput Tap(Key key)
+    {
+        _state.Events.Add(InputEvent.KeyDown(key));
+        _state.Events.Add(InputEvent.KeyUp(key));
+        return this;
+    }
+
+    /// <summary>A gamepad button pressed and let go before the next frame.</summary>
+    public ScriptedInput Tap(GamepadButton button)
+    {
+        _state.GamepadConnected = true;
+        _state.Events.Add(InputEvent.ButtonDown(button));
+        _state.Events.Add(InputEvent.ButtonUp(button));
+        return this;
+    }
 
     public ScriptedInput Hold(Key key)
     {

@@ -88,7 +88,10 @@ public sealed class GameLoop
         for (var i = 0; i < frames && !Application.QuitRequested; i++) Step(dt);
     }
 
-    /// <summary>Runs in real time until the platform closes or the game quits, capped at Time.TargetFrameRate.</summary>
+    /// <summary>Frames per second the real-time run never exceeds, whatever the game's target says; 0 for no cap of its own.</summary>
+    public int FrameRateCap { get; set; }
+
+    /// <summary>Runs in real time until the platform closes or the game quits, capped at Time.TargetFrameRate (and FrameRateCap).</summary>
     public void Run(IPlatform platform)
     {
         var last = platform.Now;
@@ -101,6 +104,7 @@ public sealed class GameLoop
             last = now;
             Step(dt);
             var target = Time.TargetFrameRate;
+            if (FrameRateCap > 0 && (target <= 0 || FrameRateCap < target)) target = FrameRateCap;
             if (target > 0) platform.WaitUntil(now + 1.0 / target);
         }
     }

@@ -32,7 +32,8 @@ public enum JoystickAxes
 /// a tap that lands on it can still start play.
 /// While no finger holds it, the keyboard (arrows, WASD) and a gamepad's left stick drive it through the named
 /// input axes: as long as any of them is held it deflects by the axes (held inside the unit circle) and reports
-/// IsControlling, and letting go of all of them releases it at once, exactly like lifting the finger.
+/// IsControlling, and letting go of all of them releases it at once, exactly like lifting the finger. With
+/// FollowsKeys off only the gamepad's stick does (the keys are left to other readers).
 /// </summary>
 public class Joystick : Behaviour
 {
@@ -90,6 +91,9 @@ public class Joystick : Behaviour
         get => _moveThreshold;
         set => _moveThreshold = MathF.Max(0f, value);
     }
+
+    /// <summary>The arrow keys and WASD point the stick as the gamepad's left stick does; off, only the gamepad's stick does.</summary>
+    public bool FollowsKeys { get; set; } = true;
 
     /// <summary>In Floating and Dynamic modes, hide the base while no finger holds the joystick.</summary>
     public bool HideWhenReleased { get; set; } = true;
@@ -198,13 +202,13 @@ public class Joystick : Behaviour
     /// </summary>
     private void FeedFromAxes()
     {
-        var held = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;
-        if (!held)
+        var raw = FollowsKeys ? new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical")) : PadStick();
+        if (raw == Vector2.Zero)
         {
             if (_keysHeld) Release();
             return;
         }
-        var raw = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (FollowsKeys) raw = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (Axes == JoystickAxes.Horizontal) raw.Y = 0f;
         else if (Axes == JoystickAxes.Vertical) raw.X = 0f;
         var magnitude = raw.Length();
@@ -219,6 +223,13 @@ public class Joystick : Behaviour
         IsControlling = true;
         var bg = Base;
         if (Handle is not null && bg is not null) Handle.AnchoredPosition = _input * bg.Rect.Size * 0.5f * _handleRange;
+    }
+
+    private static Vector2 PadStick()
+    {
+        var s = Input.GamepadLeftStick;
+        return new Vector2(MathF.Abs(s.X) < Input.StickDeadZone ? 0f : Math.Clamp(s.X, -1f, 1f),
+            MathF.Abs(s.Y) < Input.StickDeadZone ? 0f : Math.Clamp(s.Y, -1f, 1f));
     }
 
     private void Press(int fingerId, Vector2 position)

@@ -82,6 +82,7 @@ public static class GameScene
 
         // The pause menu and the settings over everything; after the managers, so its Update follows theirs.
         settings ??= GameSettings.Load();
+        joystick.FollowsKeys = settings.KeysPointStick;
         var pause = PauseLayout.Build(screens, settings);
         SaveProblemNoticeBuilder.Build();
 

@@ -1,6 +1,6 @@
 /// <summary>
 /// The player's desktop settings, kept in the preference store beside the game's own keys: the three volumes, full
-/// screen, the window's size and place, and the frame-rate display. A stored value that does not read (another type,
+/// screen, the window's size and place, the frame-rate display and how the keys drive. A stored value that does not read (another type,
 /// out of range, not a number) falls back to its default with one line in the log. Changes that the window has to
 /// carry out are announced; the program passes them on to the window.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class GameSettings
     public const string WindowXKey = "Settings_WindowX";
     public const string WindowYKey = "Settings_WindowY";
     public const string ShowFrameRateKey = "Settings_ShowFrameRate";
+    public const string KeysPointStickKey = "Settings_KeysPointStick";
 
     public const float DefaultVolume = 0.8f;
     public const int DefaultWindowWidth = 1280;
@@ -77,6 +78,9 @@ public sealed class GameSettings
 
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>The arrow keys and WASD point the on-screen stick (letting go brakes); off, the default, they drive the classic way.</summary>
+    public bool KeysPointStick { get; set; }
+
     /// <summary>Reads every setting from the preference store.</summary>
     public static GameSettings Load()
     {
@@ -87,6 +91,7 @@ public sealed class GameSettings
             _ambienceVolume = ReadVolume(AmbienceVolumeKey),
             _fullScreen = ReadSwitch(FullScreenKey, false),
             ShowFrameRate = ReadSwitch(ShowFrameRateKey, false),
+            KeysPointStick = ReadSwitch(KeysPointStickKey, false),
         };
         var w = ReadInt(WindowWidthKey, DefaultWindowWidth, MinWindowWidth, MaxWindowSide);
         var h = ReadInt(WindowHeightKey, DefaultWindowHeight, MinWindowHeight, MaxWindowSide);
@@ -131,6 +136,7 @@ public sealed class GameSettings
         Prefs.SetFloat(AmbienceVolumeKey, _ambienceVolume);
         Prefs.SetInt(FullScreenKey, _fullScreen ? 1 : 0);
         Prefs.SetInt(ShowFrameRateKey, ShowFrameRate ? 1 : 0);
+        Prefs.SetInt(KeysPointStickKey, KeysPointStick ? 1 : 0);
         Prefs.SetInt(WindowWidthKey, WindowWidth);
         Prefs.SetInt(WindowHeightKey, WindowHeight);
         if (WindowPosition is { } p)

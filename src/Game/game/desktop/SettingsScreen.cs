@@ -3,7 +3,7 @@ using System.Globalization;
 /// <summary>
 /// The settings screen: the three volumes, the vibration switch (the same stored switch as the one on the HUD: it is
 /// flipped through that one, so the haptics and the store follow as they always do), full screen, the window size and
-/// the frame-rate display. Each change takes effect at once; the store is written when the screen closes.
+/// the frame-rate display, and whether the keys point the on-screen stick or drive the classic way. Each change takes effect at once; the store is written when the screen closes.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class SettingsScreen : Behaviour
     internal Toggle _hapticSwitch = null!;
     internal Toggle _fullScreen = null!;
     internal Toggle _frameRate = null!;
+    internal Toggle _keysPointStick = null!;
     internal Button _windowSize = null!;
     internal Label _windowSizeLabel = null!;
     internal Button _back = null!;
@@ -44,9 +45,14 @@ public sealed class SettingsScreen : Behaviour
         _vibration.ValueChanged += v => _hapticSwitch.IsOn = v;
         _fullScreen.ValueChanged += v => _settings.FullScreen = v;
         _frameRate.ValueChanged += v => _settings.ShowFrameRate = v;
+        _keysPointStick.ValueChanged += v =>
+        {
+            _settings.KeysPointStick = v;
+            if (Joystick.Instance is { } stick) stick.FollowsKeys = v;
+        };
         _windowSize.Click += () => NextWindowSize(1);
         _back.Click += () => BackEvent?.Invoke();
-        _rows = [_masterVolume, _effectsVolume, _ambienceVolume, _vibration, _fullScreen, _windowSize, _frameRate, _back];
+        _rows = [_masterVolume, _effectsVolume, _ambienceVolume, _vibration, _fullScreen, _windowSize, _keysPointStick, _frameRate, _back];
         _root.SetActive(false);
     }
 
@@ -129,6 +135,7 @@ public sealed class SettingsScreen : Behaviour
         _vibration.SetIsOnWithoutNotify(_hapticSwitch.IsOn);
         _fullScreen.SetIsOnWithoutNotify(_settings.FullScreen);
         _frameRate.SetIsOnWithoutNotify(_settings.ShowFrameRate);
+        _keysPointStick.SetIsOnWithoutNotify(_settings.KeysPointStick);
         var (w, h) = WindowSize;
         var text = string.Create(CultureInfo.InvariantCulture, $"{w} × {h}");
         if (_windowSizeLabel.Text != text) _windowSizeLabel.Text = text;

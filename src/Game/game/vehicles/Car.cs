@@ -95,7 +95,8 @@ public sealed class Car : Behaviour
     private float SteeringAngle => _control.Horizontal * _steeringMaxAngle;
 
     /// <summary>
-    /// The signed drive demand: the length of the stick's deflection, signed by its first vertical read, and only 30 %
+    /// The signed drive demand: the control's throttle (for a stick, the length of its deflection signed by its first
+    /// vertical read), and only 30 %
     /// of it once the forward speed reaches engine power ÷ <see cref="OptimalZVelocityFactor"/>. Nothing before the
     /// level starts (no health yet) or after a wreck.
     /// </summary>
@@ -104,11 +105,7 @@ public sealed class Car : Behaviour
         get
         {
             if (!(_health > 0f)) return 0f;
-            var first = _control.Vertical;
-            var horizontal = _control.Horizontal;
-            var vertical = _control.Vertical;
-            var sign = first < 0f ? -1f : 1f;
-            var demand = sign * MathF.Sqrt(horizontal * horizontal + vertical * vertical);
+            var demand = _control.Throttle;
             return MathF.Abs(VeocityZ) < _enginePower / OptimalZVelocityFactor ? demand : 0.3f * demand;
         }
     }

@@ -12,4 +12,20 @@ public abstract class CarControl : Behaviour
 
     /// <summary>Brake demand 0 … 1; above 0 the car brakes every wheel with that share and drives none of them.</summary>
     public abstract float Braking { get; }
+
+    /// <summary>
+    /// The signed drive demand before the car's speed rule. A stick drives as far as it is pushed whichever way it
+    /// points: the length of the deflection, signed by the first vertical read. A source with a pedal of its own says so.
+    /// </summary>
+    public virtual float Throttle
+    {
+        get
+        {
+            var first = Vertical;
+            var horizontal = Horizontal;
+            var vertical = Vertical;
+            var sign = first < 0f ? -1f : 1f;
+            return sign * MathF.Sqrt(horizontal * horizontal + vertical * vertical);
+        }
+    }
 }

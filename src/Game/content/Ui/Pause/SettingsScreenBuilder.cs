@@ -1,9 +1,9 @@
 using Curbside.Engine.Rendering;
 
-/// <summary>The settings screen: a card of labelled rows (three volume sliders, four switches and choices) and a back button.</summary>
+/// <summary>The settings screen: a card of labelled rows (three volume sliders, switches and a choice) and a back button.</summary>
 public static class SettingsScreenBuilder
 {
-    public static readonly Vector2 CardSize = new(620f, 660f);
+    public static readonly Vector2 CardSize = new(620f, 700f);
     public const float FirstRowY = -118f;
     public const float RowInterval = 60f;
     public const float LabelX = 40f;
@@ -37,6 +37,7 @@ public static class SettingsScreenBuilder
         var vibration = SwitchRow(card, row++, "Vibration");
         var fullScreen = SwitchRow(card, row++, "Full screen (F11)");
         var (windowSize, windowLabel) = ChoiceRow(card, row++, "Window size");
+        var keysPointStick = SwitchRow(card, row++, "Keys point the stick");
         var frameRate = SwitchRow(card, row++, "Show frame rate");
 
         var back = UiBuilder.CreateButton("Back", card, "BACK", new Vector2(260f, 68f), ScreenStyle.Gold, ScreenStyle.ButtonText,
@@ -56,6 +57,7 @@ public static class SettingsScreenBuilder
         component._hapticSwitch = hapticSwitch;
         component._fullScreen = fullScreen;
         component._frameRate = frameRate;
+        component._keysPointStick = keysPointStick;
         component._windowSize = windowSize;
         component._windowSizeLabel = windowLabel;
         component._back = back;
