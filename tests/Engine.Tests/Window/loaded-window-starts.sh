@@ -15,6 +15,7 @@ work=$(mktemp -d)
 loaders=()
 stop() { [ ${#loaders[@]} -gt 0 ] && kill "${loaders[@]}" 2>/dev/null; wait 2>/dev/null; rm -rf "$work"; }
 trap stop EXIT
+trap "exit 130" INT TERM
 for _ in $(seq "$(nproc)"); do (while :; do :; done) & loaders+=($!); done
 
 opened=0 clean=0 signal=0 other=0
