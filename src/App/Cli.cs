@@ -137,6 +137,7 @@ public static class Cli
             Height = options.WindowSizeGiven ? options.WindowHeight : settings.WindowHeight,
             Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && settings.FullScreen),
             Position = options.WindowSizeGiven ? null : settings.WindowPosition,
+            Report = Say,
         }, out var error);
         if (window is null)
         {

@@ -65,7 +65,7 @@ public static class CommandLine
     {
         options = new Options();
         error = "";
-        var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var chosen = new Dictionary<string, (string Name, string Value)>(StringComparer.Ordinal);
         try
         {
             for (var i = 0; i < args.Count; i++)
@@ -93,13 +93,18 @@ public static class CommandLine
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else throw new CommandLineError($"option {name} needs a value");
 
+                options = option.Apply(options, value);
                 if (option.Choice is { } choice)
                 {
-                    if (chosen.TryGetValue(choice, out var earlier) && earlier != name)
-                        throw new CommandLineError($"options {earlier} and {name} both choose the {choice}; give only one");
-                    chosen[choice] = name;
+                    // The same choice twice is no conflict; two playgrounds are as much two scenes as two flags are.
+                    (string Name, string Value) made = (name, option.TakesValue ? value : "");
+                    if (chosen.TryGetValue(choice, out var earlier) &&
+                        (earlier.Name != made.Name || !string.Equals(earlier.Value, made.Value, StringComparison.OrdinalIgnoreCase)))
+                        throw new CommandLineError(earlier.Name != made.Name
+                            ? $"options {earlier.Name} and {made.Name} both choose the {choice}; give only one"
+                            : $"options {made.Name} {Shown(earlier.Value)} and {made.Name} {Shown(made.Value)} both choose the {choice}; give only one");
+                    chosen[choice] = made;
                 }
-                options = option.Apply(options, value);
             }
             if (options.Levels is not null && !options.Autoplay) throw new CommandLineError("option --levels needs --autoplay");
             if (options.Autoplay && (options.Sandbox || options.Showcase))
@@ -178,10 +183,18 @@ public static class CommandLine
     private static (Curbside.Engine.Inputs.Key, int) Press(string v)
     {
         var at = v.LastIndexOf('@');
-        if (at > 0 && Enum.TryParse<Curbside.Engine.Inputs.Key>(v[..at], ignoreCase: true, out var key) && key != Curbside.Engine.Inputs.Key.None &&
+        if (at > 0 && KeyNamed(v[..at]) is { } key &&
             int.TryParse(v[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0)
             return (key, frame);
         throw new CommandLineError($"option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '{Shown(v)}'");
+    }
+
+    /// <summary>A key by its name alone: Enum.TryParse would also take a number (any, in range or not) or a list of names.</summary>
+    private static Curbside.Engine.Inputs.Key? KeyNamed(string name)
+    {
+        foreach (var key in Enum.GetValues<Curbside.Engine.Inputs.Key>())
+            if (key != Curbside.Engine.Inputs.Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase)) return key;
+        return null;
     }
 
     private static (int, int, int) ResizeAt(string v)

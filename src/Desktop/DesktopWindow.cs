@@ -33,6 +33,11 @@ public sealed record WindowOptions
     public bool? Shadows { get; init; }
     /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>
+    /// Where lines for the user go: a size cut down to fit, and the reason for a start that ends the process with code 1
+    /// (raylib cannot be stopped from going on after its platform failed). Unset: standard error.
+    /// </summary>
+    public Action<string>? Report { get; init; }
 }
 
 /// <summary>
@@ -121,16 +126,34 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             error = problem;
             return null;
         }
+        var report = options.Report ?? Console.Error.WriteLine;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var softwareDisplay = X11Probe.LooksSoftwareOnly();
-            var msaa = options.Antialiasing ?? !softwareDisplay;
-            if (!Init(options, msaa))
+            // Held until the window is up: closing it would let a fresh X server reset under raylib (see X11Display).
+            using var display = X11Display.Open(out problem);
+            if (problem is not null)
             {
-                error = "the window could not be opened (no usable OpenGL 3.3 display); run with --headless, or under xvfb-run";
+                error = problem;
                 return null;
             }
+            var softwareDisplay = X11Display.SoftwareForced || (display?.LooksSoftwareOnly() ?? false);
+            var msaa = options.Antialiasing ?? !softwareDisplay;
+            var (width, height) = WindowLimits.Fit(options.Width, options.Height, WindowLimits.Largest(display?.ScreenSize));
+            if (!Init(options, width, height, msaa, report))
+            {
+                error = RaylibStart.FailureLine(null);
+                return null;
+            }
+            var monitor = Raylib.GetCurrentMonitor();
+            var onMonitor = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var (fitW, fitH) = WindowLimits.Fit(width, height, WindowLimits.Largest(onMonitor));
+            if ((fitW, fitH) != (width, height))
+            {
+                Raylib.SetWindowSize(fitW, fitH);
+                (width, height) = (fitW, fitH);
+            }
+            if (!options.Fullscreen && (width, height) != (options.Width, options.Height))
+                report(WindowLimits.CutDownLine(options.Width, options.Height, width, height, onMonitor.Item1 > 0 && onMonitor.Item2 > 0));
             var renderer = GlInfo.Renderer();
             SoftwareRenderer = GlInfo.IsSoftware(renderer);
             if (SoftwareRenderer)
@@ -142,7 +165,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             var icon = WindowIcon.Create();
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
-            if (options.Position is { } at && OnAMonitor(at.X, at.Y, options.Width, options.Height)) Raylib.SetWindowPosition(at.X, at.Y);
+            if (options.Position is { } at && OnAMonitor(at.X, at.Y, width, height)) Raylib.SetWindowPosition(at.X, at.Y);
             var window = new DesktopWindow(options, softwareDisplay || SoftwareRenderer);
             if (options.Fullscreen) window.SetFullScreen(true);
             return window;
@@ -189,14 +212,13 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     /// <summary>True when the OpenGL driver draws on the CPU (llvmpipe and the like).</summary>
     public static bool SoftwareRenderer { get; private set; }
 
-    private static bool Init(WindowOptions options, bool msaa)
+    private static bool Init(WindowOptions options, int width, int height, bool msaa, Action<string> report)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        return Raylib.IsWindowReady();
+        return RaylibStart.InitWindow(width, height, options.Title, report);
     }
 
     // ------------------------------------------------------------------ full screen and the window's place

@@ -5,7 +5,7 @@ namespace Curbside.Tests.Shared;
 /// <summary>
 /// Runs a built program in a window: on the display this process has, or inside a virtual X server of its own through
 /// xvfb-run. Every test project launches through here, so window runs on this machine take turns and a clash over a
-/// display number is retried instead of failing a test.
+/// display number is retried instead of failing a test; a program that dies by a signal is never retried.
 /// </summary>
 internal static class WindowRun
 {
@@ -26,17 +26,41 @@ internal static class WindowRun
 
     /// <summary>Starts <c>dotnet dll args</c> (or <c>launcher dll args</c>) with a screen of the given size and waits for it.</summary>
     public static (int code, string stdout, string stderr) Run(string dll, IEnumerable<string> args, int width, int height,
-        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string launcher = "dotnet")
+        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string launcher = "dotnet") =>
+        Launch(launcher, dll, args.ToArray(), width, height, HasDisplay ? null : "", timeout, environment);
+
+    /// <summary>
+    /// Starts <c>dotnet dll args</c> in a virtual X server of its own even where this process has a display, with more
+    /// arguments for the server (<c>-extension GLX</c>, say). Needs xvfb-run.
+    /// </summary>
+    public static (int code, string stdout, string stderr) RunInXvfb(string dll, IEnumerable<string> args, int width, int height,
+        string serverArgs, TimeSpan timeout) =>
+        Launch("dotnet", dll, args.ToArray(), width, height, serverArgs, timeout, null);
+
+    /// <summary>Starts <c>dotnet dll args</c> with an X display named in its environment where no server listens.</summary>
+    public static (int code, string stdout, string stderr) RunOnAbsentDisplay(string dll, IEnumerable<string> args, TimeSpan timeout)
     {
-        var arguments = args.ToArray();
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = $":{FreeDisplayNumber()}";
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return Start(psi, timeout);
+    }
+
+    /// <summary>On the display this process has when <paramref name="xvfbArgs"/> is null, else in an Xvfb of its own.</summary>
+    private static (int code, string stdout, string stderr) Launch(string launcher, string dll, string[] arguments, int width, int height,
+        string? xvfbArgs, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
+    {
         using var turn = Take(TimeSpan.FromMinutes(10));
         for (var attempt = 0; ; attempt++)
         {
-            var psi = StartInfo(launcher, dll, arguments, width, height);
+            var psi = StartInfo(launcher, dll, arguments, width, height, xvfbArgs);
             if (environment is not null)
                 foreach (var (k, v) in environment) psi.Environment[k] = v;
             var result = Start(psi, timeout);
-            if (attempt < 3 && !HasDisplay && LooksLikeDisplayClash(result)) continue;
+            // Only a server that never came up is tried again; a program that died by a signal is a failure.
+            if (attempt < 3 && xvfbArgs is not null && XvfbDidNotStart(result)) continue;
             return result;
         }
     }
@@ -52,10 +76,10 @@ internal static class WindowRun
         return Start(psi, timeout);
     }
 
-    private static ProcessStartInfo StartInfo(string launcher, string dll, string[] args, int width, int height)
+    private static ProcessStartInfo StartInfo(string launcher, string dll, string[] args, int width, int height, string? xvfbArgs)
     {
         ProcessStartInfo psi;
-        if (HasDisplay)
+        if (xvfbArgs is null)
         {
             psi = new ProcessStartInfo(launcher);
         }
@@ -65,7 +89,7 @@ internal static class WindowRun
             // up, and another program's server there (one our turn-taking does not reach) can take the window down
             // with it. A number drawn from a wide range is rarely anyone else's, and a clash is retried with another.
             psi = new ProcessStartInfo(XvfbRun!);
-            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp", launcher })
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp {xvfbArgs}".TrimEnd(), launcher })
                 psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(dll);
@@ -82,11 +106,10 @@ internal static class WindowRun
         }
     }
 
-    /// <summary>A run that never had a display of its own: its server did not start, or the program died on it at once.</summary>
-    private static bool LooksLikeDisplayClash((int code, string stdout, string stderr) r) =>
+    /// <summary>A run that never had a display of its own: its server did not start (another took the number first).</summary>
+    private static bool XvfbDidNotStart((int code, string stdout, string stderr) r) =>
         r.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
-        r.stderr.Contains("Server is already active", StringComparison.Ordinal) ||
-        r.code is 134 or 139;
+        r.stderr.Contains("Server is already active", StringComparison.Ordinal);
 
     private static (int, string, string) Start(ProcessStartInfo psi, TimeSpan timeout)
     {

@@ -43,6 +43,8 @@ public class CommandLineTests
     [InlineData("options --sandbox and --showcase both choose the scene; give only one", "--sandbox", "--showcase")]
     [InlineData("options --showcase and --sandbox both choose the scene; give only one", "--showcase", "--headless", "--sandbox")]
     [InlineData("option --seed needs a whole number, not 'a?b'", "--seed", "a\nb")]
+    [InlineData("options --playground orbit and --playground snake both choose the scene; give only one", "--playground", "orbit", "--playground", "snake")]
+    [InlineData("options --playground orbit and --playground list both choose the scene; give only one", "--playground=orbit", "--playground", "list")]
     public void RejectsMalformedOptionsWithOneClearLine(string message, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -66,6 +68,13 @@ public class CommandLineTests
     [InlineData("--press", "Escape", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'Escape'")]
     [InlineData("--press", "Nokey@3", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'Nokey@3'")]
     [InlineData("--press", "P@0", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'P@0'")]
+    [InlineData("--press", "9999@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '9999@5'")]
+    [InlineData("--press", "-1@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '-1@5'")]
+    [InlineData("--press", "1000@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '1000@5'")]
+    [InlineData("--press", "65@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not '65@5'")]
+    [InlineData("--press", "Escape,P@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'Escape,P@5'")]
+    [InlineData("--press", "None@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not 'None@5'")]
+    [InlineData("--press", " P@5", "option --press needs KEY@FRAME (a key name such as Escape, P or F11, and a frame above 0), not ' P@5'")]
     [InlineData("--resize", "800x600", "option --resize needs WxH@FRAME with a frame above 0, not '800x600'")]
     [InlineData("--resize", "100x100@5", "option --resize needs WxH@FRAME with a frame above 0, not '100x100@5'")]
     public void ScriptedPressesAndResizesAreCheckedInOneLine(string option, string value, string message)
@@ -79,6 +88,8 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--press", "escape@30", "--press", "F11@40", "--resize", "540x960@90"], out var o, out var error), error);
         Assert.Equal([(Key.Escape, 30), (Key.F11, 40)], o.Presses);
+        Assert.True(CommandLine.TryParse(["--press", "pageup@1", "--press", "Alpha9@2"], out var keys, out error), error);
+        Assert.Equal([(Key.PageUp, 1), (Key.Alpha9, 2)], keys.Presses);
         Assert.Equal((540, 960, 90), o.Resize);
         Assert.False(o.WindowSizeGiven);
         Assert.True(CommandLine.TryParse(["--window", "800x600"], out var w, out _));
@@ -91,6 +102,8 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--sandbox", "--sandbox" }, out var o, out var error), error);
         Assert.True(o.Sandbox);
         Assert.False(o.Showcase);
+        Assert.True(CommandLine.TryParse(["--playground", "orbit", "--playground=ORBIT"], out o, out error), error);
+        Assert.Equal("orbit", o.Playground);
     }
 }
 
@@ -128,7 +141,10 @@ public class ProgramTests
     [InlineData("--help=x")]
     [InlineData("--sandbox=1")]
     [InlineData("--sandbox", "--showcase")]
-    public void AFlagWithAValueOrTwoScenesIsAUsageErrorOfOneLine(params string[] args)
+    [InlineData("--playground", "orbit", "--playground", "snake")]
+    [InlineData("--press", "9999@5")]
+    [InlineData("--press", "Escape,P@5")]
+    public void AMalformedOptionOrTwoScenesIsAUsageErrorOfOneLine(params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("curbside-usage-");
         try

@@ -18,6 +18,15 @@ internal static class WindowLauncher
         Dictionary<string, string> environment, params string[] args) =>
         WindowRun.Run(ProgramDll, ["--window", $"{width}x{height}", .. args], width, height, timeout, environment);
 
+    /// <summary>Runs the program in an Xvfb of its own started with more arguments (a server without GLX, say).</summary>
+    public static (int code, string stdout, string stderr) RunInXvfb(TimeSpan timeout, int width, int height, string serverArgs,
+        params string[] args) =>
+        WindowRun.RunInXvfb(ProgramDll, ["--window", $"{width}x{height}", .. args], width, height, serverArgs, timeout);
+
+    /// <summary>Runs the program with DISPLAY naming a display where no X server listens.</summary>
+    public static (int code, string stdout, string stderr) RunOnAbsentDisplay(TimeSpan timeout, params string[] args) =>
+        WindowRun.RunOnAbsentDisplay(ProgramDll, args, timeout);
+
     /// <summary>Runs the program with no display at all in its environment.</summary>
     public static (int code, string stdout, string stderr) RunWithoutDisplay(TimeSpan timeout, params string[] args) =>
         WindowRun.RunWithoutDisplay(ProgramDll, args, timeout);
@@ -38,6 +47,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (WindowLauncher.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A test that needs a virtual X server of its own (one started with chosen arguments); skipped without xvfb-run.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (WindowRun.XvfbRun is null) Skip = "this test starts an X server of its own and needs xvfb-run (apt-get install xvfb xauth)";
     }
 }
 
