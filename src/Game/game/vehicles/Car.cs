@@ -140,6 +140,18 @@ public sealed class Car : Behaviour
         // A removed car's subscription ends with it.
         var game = GameManager.Instance;
         if (game is not null) game.LevelStartEvent -= OnLevelStart;
+        RemoveLooseParts();
+    }
+
+    /// <summary>The wheels and doors this car threw off go with it, so a new level starts on a clean street.</summary>
+    private void RemoveLooseParts()
+    {
+        foreach (var view in _frontWheelViews)
+            if (view.Alive()) Scene.Destroy(view.SceneObject);
+        foreach (var view in _rearWheelViews)
+            if (view.Alive()) Scene.Destroy(view.SceneObject);
+        foreach (var door in _doors)
+            if (door.Alive()) Scene.Destroy(door!.SceneObject);
     }
 
     internal void OnLevelStart(int level)
