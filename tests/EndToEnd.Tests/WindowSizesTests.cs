@@ -29,7 +29,7 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         public override Transform? Pick(Car player) => target;
     }
 
-    private static (string name, RectTransform rect)[] HudPieces(GameUnderTest g)
+    internal static (string name, RectTransform rect)[] HudPieces(GameUnderTest g)
     {
         var hud = g.Parts.Hud;
         return
@@ -44,9 +44,9 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         ];
     }
 
-    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    internal static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static string Inside(UiRect r, string what)
+    internal static string Inside(UiRect r, string what)
     {
         const float slack = 1f;
         return r.X >= -slack && r.Y >= -slack && r.XMax <= Screen.Width + slack && r.YMax <= Screen.Height + slack

@@ -84,6 +84,7 @@ public static class GameScene
         // The pause menu and the settings over everything; after the managers, so its Update follows theirs.
         settings ??= GameSettings.Load();
         var pause = PauseLayout.Build(screens, settings);
+        radarFit._keepClear.Add((RectTransform)pause.PauseButton.Transform);
 
         Autoplay = null;
         if (autoplay)
