@@ -6,7 +6,7 @@ public sealed class FirstRunBubble : Behaviour
 {
     public static readonly string[] Messages =
     [
-        "Drag to steer!",
+        "Drag the mouse to steer!",
         "Knock down <color=#FFCC33>walkers</color>!",
     ];
 
