@@ -26,6 +26,10 @@ public sealed class RadarFit : Behaviour
 
     private int _width, _height;
 
+    // The pieces' screen boxes, measured once a frame; only the active ones, the first _rectCount.
+    private UiRect[] _rects = [];
+    private int _rectCount;
+
     public RadarManager Radar => _radar;
 
     protected override void Awake()
@@ -61,6 +65,7 @@ public sealed class RadarFit : Behaviour
         var start = new Vector2(marker.Position.X, marker.Position.Y);
         var ideal = Exit(box, Clamp(box, start), d);
 
+        MeasurePieces();
         var half = (RadarBuilder.MarkerSize * 0.5f + Gap) * scale;
         var tagHalf = RadarTag.Size * 0.5f * scale;
         var perimeter = 2f * (box.Width + box.Height);
@@ -93,13 +98,20 @@ public sealed class RadarFit : Behaviour
         _tag.Show(car, new Vector2(offset.X, offset.Z).Length(), tagAt);
     }
 
+    private void MeasurePieces()
+    {
+        if (_rects.Length < _keepClear.Count) _rects = new UiRect[_keepClear.Count];
+        _rectCount = 0;
+        foreach (var piece in _keepClear)
+            if (piece.SceneObject.ActiveInHierarchy) _rects[_rectCount++] = piece.GetScreenRect();
+    }
+
     private bool IsClear(Vector2 centre, Vector2 half, float scale)
     {
         var gap = Gap * scale;
-        foreach (var piece in _keepClear)
+        for (var i = 0; i < _rectCount; i++)
         {
-            if (!piece.SceneObject.ActiveInHierarchy) continue;
-            var r = piece.GetScreenRect();
+            var r = _rects[i];
             if (centre.X + half.X + gap <= r.X || centre.X - half.X - gap >= r.XMax || centre.Y + half.Y + gap <= r.Y ||
                 centre.Y - half.Y - gap >= r.YMax) continue;
             return false;
