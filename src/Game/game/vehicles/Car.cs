@@ -140,11 +140,10 @@ public sealed class Car : Behaviour
         // A removed car's subscription ends with it.
         var game = GameManager.Instance;
         if (game is not null) game.LevelStartEvent -= OnLevelStart;
-        RemoveLooseParts();
     }
 
-    /// <summary>The wheels and doors this car threw off go with it, so a new level starts on a clean street.</summary>
-    private void RemoveLooseParts()
+    /// <summary>Removes the wheels and doors this car threw off (at the end of the frame): a new level starts on a clean street.</summary>
+    internal void RemoveLooseParts()
     {
         foreach (var view in _frontWheelViews)
             if (view.Alive()) Scene.Destroy(view.SceneObject);

@@ -17,7 +17,7 @@ public static class HintBuilder
 
     public static readonly string[] Lines =
     [
-        "Press and drag the mouse to steer and drive",
+        "Drag the mouse to steer and drive",
         "or use WASD, the arrow keys or a gamepad",
         "Knock down pedestrians for kills",
         "Lead the ranking when time runs out!",

@@ -18,10 +18,10 @@ public static class TutorialOverlayBuilder
         var root = UiBuilder.CreateStretched("Tutorial", parent);
         var bottom = new Vector2(0.5f, 0f);
         var text = ScreenStyle.Caption("Click To Drive", root, "CLICK TO DRIVE", 48f, ScreenStyle.Text, new Vector2(600f, 60f), bottom,
-            new Vector2(0f, TextY + 28f));
+            new Vector2(0f, TextY + 30f));
         text.RectTransform!.Pivot = new Vector2(0.5f);
-        var keys = ScreenStyle.Caption("Keys", root, ScreenStyle.KeysLine, ScreenStyle.KeysLineSize + 4f, ScreenStyle.Text, new Vector2(600f, 30f),
-            bottom, new Vector2(0f, TextY - 12f));
+        var keys = ScreenStyle.Caption("Keys", root, ScreenStyle.KeysLine, ScreenStyle.KeysLineSize + 4f, ScreenStyle.Text, new Vector2(600f, 28f),
+            bottom, new Vector2(0f, TextY - 17f));
         keys.RectTransform!.Pivot = new Vector2(0.5f);
 
         var hand = ScreenStyle.Icon("Hand", root, GameIcons.Hand, Color.White, new Vector2(84f), bottom, new Vector2(-HandSweep, HandY));
