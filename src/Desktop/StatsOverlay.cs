@@ -42,7 +42,8 @@ internal sealed class StatsOverlay
         const float lineH = 20f;
         var width = 0f;
         foreach (var l in _lines) width = MathF.Max(width, TextMetrics.Measure(l, size, false).X);
-        var top = screenHeight - 10f;
+        // Down the left edge, a third of the way from the top: under the ranking and the coins, over the pause button.
+        var top = MathF.Round(screenHeight * (2f / 3f));
         var min = new Vector2(10f, top - _lines.Count * lineH - 12f);
         var max = new Vector2(10f + width + 20f, top);
         _list.RoundedRect(min, max, 8f, new EColor(0.05f, 0.06f, 0.09f, 0.78f));

@@ -180,4 +180,31 @@ public sealed class UpgradeButtonTests
         Assert.Equal((health[1].value, speed[1].value), (next._startTimeHealth, next._enginePower));
         Assert.Equal((health[1].value, speed[1].value), (rival._startTimeHealth, rival._enginePower));
     }
+
+    [Theory]
+    [InlineData(UpgradeType.Health, 0, "1 \u2192 2")]
+    [InlineData(UpgradeType.Health, 4, "5")]
+    [InlineData(UpgradeType.Damage, 1, "\u00D72.0 \u2192 \u00D73.0")]
+    [InlineData(UpgradeType.Speed, 2, "300% \u2192 400%")]
+    [InlineData(UpgradeType.Speed, 4, "500%")]
+    public void EachCardSaysWhatTheNextLevelGivesAndAtTheLastOnlyWhatItHas(UpgradeType type, int level, string shown)
+    {
+        using var s = WithFiveRows(coins: 0);
+        Prefs.SetInt(UpgradeData.PrefsKeyPrefix + type, level);
+        s.Step();
+        Assert.Equal(shown, Gain(s.Button(type)));
+    }
+
+    [Fact]
+    public void APurchaseMovesTheGainOnToTheNextLevel()
+    {
+        using var s = WithFiveRows(coins: 10);
+        var health = s.Button(UpgradeType.Health);
+        Assert.Equal("1 \u2192 2", Gain(health));
+        Click(s, health);
+        s.Step();
+        Assert.Equal("2 \u2192 3", Gain(health));
+    }
+
+    private static string Gain(UpgradeButton b) => b.GetComponent<UpgradeGainLabel>()!._field.Text;
 }

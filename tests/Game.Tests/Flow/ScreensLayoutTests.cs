@@ -79,9 +79,11 @@ public class ScreensLayoutTests : IDisposable
         var switchBox = s.Screens.VibrationSwitch.GetComponent<Graphic>()!;
         var hud = new Component[] { s.Screens.LevelText._levelText, s.Timer._rectTransform, switchBox };
         AssertApart(hud);
-        var tutorialText = s.Screens.Tutorial.GetComponentsInChildren<Label>().Single();
+        // The prompt and the line of keys under it.
+        var tutorialTexts = s.Screens.Tutorial.GetComponentsInChildren<Label>();
+        Assert.Equal(2, tutorialTexts.Length);
         var hand = s.Screens.Tutorial.GetComponentsInChildren<Image>().Single();
-        AssertApart(tutorialText, hand, s.Screens.UpgradePanel.Transform);
+        AssertApart([.. tutorialTexts, hand, s.Screens.UpgradePanel.Transform]);
         AssertApart(s.Ui._levelNumFields[1], s.Screens.GameOverPanel.Transform.GetChild(2), s.Screens.GameOverReason,
             s.Screens.ReplayButton.Transform);
         // The hand sweeps sideways; its whole path stays clear of the panel below.

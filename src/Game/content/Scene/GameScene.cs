@@ -55,7 +55,8 @@ public static class GameScene
         var screens = ScreensLayout.Build(canvas.Transform, hud.PlayerProgress,
             layoutCatalogue.Levels.Count > 0 ? layoutCatalogue.Levels[0].RunSeconds : 60f);
 
-        GameFeedbackContent.Build(canvas.Transform, screens.Hint);
+        GameFeedbackContent.Build(canvas.Transform, screens.Hint, screens.RunOverlays);
+        screens.RunOverlays.Add(joystick.SceneObject);
 
         var upgrades = UpgradesContent.Build(tuning);
         var economy = EconomyContent.Build(hud.Root, screens.UpgradeSlots, rig.Camera);
@@ -85,6 +86,7 @@ public static class GameScene
         joystick.FollowsKeys = settings.KeysPointStick;
         var pause = PauseLayout.Build(screens, settings);
         SaveProblemNoticeBuilder.Build();
+        radarFit._keepClear.Add((RectTransform)pause.PauseButton.Transform);
 
         Autoplay = null;
         if (autoplay)

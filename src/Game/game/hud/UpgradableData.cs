@@ -6,6 +6,9 @@ public sealed class UpgradableData : Singleton<UpgradableData>
     /// <summary>The value of the upgrade's current level.</summary>
     public float GetValue(UpgradeType type) => Data(type).CurrentValue;
 
+    /// <summary>The value at a level of the upgrade's table (held to its ends): what a purchase would give.</summary>
+    public float GetValueAt(UpgradeType type, int level) => Data(type).ValueAt(level);
+
     public int GetNextUpgradePrice(UpgradeType type) => Data(type).NextUpgradePrice;
 
     public int GetUpgradeIndex(UpgradeType type) => Data(type).CurrentIndex;

@@ -36,6 +36,9 @@ public sealed class UpgradeData
 
     public float CurrentValue => Row(CurrentIndex).value;
 
+    /// <summary>The value at a level, held to the table's ends.</summary>
+    public float ValueAt(int level) => Row(level).value;
+
     /// <summary>The price of the next level, or of the last one once there is no next.</summary>
     public int NextUpgradePrice => Row(Math.Min(CurrentIndex, int.MaxValue - 1) + 1).price;
 

@@ -139,6 +139,17 @@ public sealed class Car : Behaviour
         if (game is not null) game.LevelStartEvent -= OnLevelStart;
     }
 
+    /// <summary>Removes the wheels and doors this car threw off (at the end of the frame): a new level starts on a clean street.</summary>
+    internal void RemoveLooseParts()
+    {
+        foreach (var view in _frontWheelViews)
+            if (view.Alive()) Scene.Destroy(view.SceneObject);
+        foreach (var view in _rearWheelViews)
+            if (view.Alive()) Scene.Destroy(view.SceneObject);
+        foreach (var door in _doors)
+            if (door.Alive()) Scene.Destroy(door!.SceneObject);
+    }
+
     internal void OnLevelStart(int level)
     {
         var game = GameManager.Instance;

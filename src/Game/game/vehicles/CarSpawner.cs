@@ -12,10 +12,14 @@ public sealed class CarSpawner : Behaviour
     /// <summary>The last spawned yellow car. A removed car stays here until the next yellow spawn: test it with Alive().</summary>
     public static Car? PlayerCar { get; private set; }
 
-    /// <summary>Destroys every car of the level (at the end of the frame) and empties the list.</summary>
+    /// <summary>Destroys every car of the level and the parts they threw off (at the end of the frame) and empties the list.</summary>
     public static void RemoveAll()
     {
-        foreach (var car in Instances) Scene.Destroy(car.SceneObject);
+        foreach (var car in Instances)
+        {
+            car.RemoveLooseParts();
+            Scene.Destroy(car.SceneObject);
+        }
         Instances.Clear();
     }
 

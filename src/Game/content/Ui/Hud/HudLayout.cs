@@ -3,7 +3,8 @@ using Curbside.Engine.Rendering;
 /// <summary>
 /// The heads-up display of a level run, laid out for a canvas scaled from 1280×720 that matches width and height
 /// halfway (a portrait 540×960 screen is then 720 canvas units wide). The top-left corner holds the leaderboard, the
-/// top-right corner the player's health and, under it, the progress group; the top centre (the timer) and the lower
+/// top-right corner the player's health and, under it, the progress group (each car's kills as a share of the
+/// leader's, in the cars' colours); the top centre (the timer) and the lower
 /// part of the screen (the joystick) are left free. Nothing here catches touches, so a tap on the HUD still counts as
 /// a tap on the game; build it before the screens so that they draw over it.
 /// </summary>
@@ -244,6 +245,11 @@ public static class HudLayout
         var player = levelProgress.SceneObject.AddComponent<MainPlayerProgressHandler>();
         player._defaultProgressController = single;
         player._multiplayerProgressController = playerBar;
+
+        // The bars are the race for kills: each car's as a share of the leader's.
+        var feeder = group.SceneObject.AddComponent<KillShareProgressFeeder>();
+        feeder._player = player;
+        feeder._bots = bots;
         return (player, bots);
     }
 

@@ -16,7 +16,10 @@ public static class RadarBuilder
     private static readonly Color Arrow = new(1f, 0.86f, 0.3f);
     private static readonly Color Dot = new(1f, 0.35f, 0.3f);
 
-    /// <summary>Builds the radar under the HUD; its rules default to the leading rival car. Build the camera first.</summary>
+    /// <summary>
+    /// Builds the radar under the HUD; its rules default to the leading rival car. Build the camera first. The tag
+    /// beside the marker (<see cref="RadarTag"/>) is placed by <see cref="RadarFit"/>.
+    /// </summary>
     public static (RadarManager radar, RadarAiming aiming) Build(RectTransform hud, IEnumerable<RadarTargetRule>? rules = null)
     {
         var root = UiBuilder.CreateStretched("Radar", hud);
@@ -44,9 +47,34 @@ public static class RadarBuilder
         radar._radarParent = marker;
         radar._progress = progress;
 
+        var tag = BuildTag(root);
+        tag._tinted = [progress, dot, arrow];
+
         aiming._radar = radar;
         aiming._rules = rules?.ToList() ?? [new LeadingRivalRule()];
         return (radar, aiming);
+    }
+
+    /// <summary>The name and distance tag: a dark plate with the name over the distance, hidden until the marker shows.</summary>
+    private static RadarTag BuildTag(RectTransform root)
+    {
+        var rect = UiBuilder.CreateRect("Radar Tag", root, Vector2.Zero, Vector2.Zero, RadarTag.Size, new Vector2(0.5f));
+        var plate = Picture("Plate", rect, ImageShape.RoundedRectangle, Back, RadarTag.Size);
+        plate.CornerRadius = 12f;
+        var top = new Vector2(0.5f, 1f);
+        var name = UiBuilder.CreateLabel("Name", rect, "", 22f, Color.White, new Vector2(RadarTag.Size.X - 8f, 24f), top, new Vector2(0f, -2f),
+            TextAlign.Center, bold: true);
+        name.RaycastTarget = false;
+        var bottom = new Vector2(0.5f, 0f);
+        var distance = UiBuilder.CreateLabel("Distance", rect, "", 18f, Color.White, new Vector2(RadarTag.Size.X - 8f, 20f), bottom,
+            new Vector2(0f, 3f), TextAlign.Center, bold: false);
+        distance.RaycastTarget = false;
+        var tag = rect.SceneObject.AddComponent<RadarTag>();
+        tag._rect = rect;
+        tag._name = name;
+        tag._distance = distance;
+        rect.SceneObject.SetActive(false);
+        return tag;
     }
 
     private static Image Picture(string name, RectTransform parent, ImageShape shape, Color color, Vector2 size)

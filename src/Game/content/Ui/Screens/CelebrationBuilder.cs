@@ -2,7 +2,9 @@ using Curbside.Engine.Rendering;
 
 /// <summary>
 /// The level-up celebration in the world, mounted before the main camera: a cheer picked from
-/// <see cref="WinTexts"/> that pops out and back, and confetti from both lower corners and the top.
+/// <see cref="WinTexts"/> that pops out and back, and confetti from both lower corners and the top. The screen's dim
+/// is drawn in the world too, just before the lens and under the celebration, so the cheer and the confetti keep their
+/// full colour over a darkened street (a dim on the canvas would cover them, as the canvas draws after the world).
 /// </summary>
 public static class CelebrationBuilder
 {
@@ -19,7 +21,16 @@ public static class CelebrationBuilder
     /// <summary>Drawn over the other see-through things of the world.</summary>
     public const int TextOrder = 100;
 
-    public static (WinTextController text, WinAnimPlayer particles) Build()
+    /// <summary>The dim's drawing order: after the rest of the world's see-through things, before the celebration.</summary>
+    public const int DimOrder = TextOrder - 10;
+
+    /// <summary>How far before the lens the dim hangs: just past the near plane, so nothing of the street comes between.</summary>
+    public const float DimDistance = 0.4f;
+
+    /// <summary>Side of the dim's square, in world units: far more than the widest view needs at its distance.</summary>
+    public const float DimSize = 12f;
+
+    public static (WinTextController text, WinAnimPlayer particles, SpriteRenderer dim) Build()
     {
         var root = new SceneObject("Celebration");
         var mount = root.AddComponent<MainCameraMount>();
@@ -48,7 +59,23 @@ public static class CelebrationBuilder
             Rotation.LookRotation(new Vector3(-0.45f, 0.9f, -0.1f)), 7f);
         particles._threeSources[2] = Confetti("Confetti Top", root.Transform, new Vector3(0f, 2.2f, 1f),
             Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 1.5f);
-        return (text, particles);
+        return (text, particles, Dim());
+    }
+
+    /// <summary>The darkening behind the celebration: off until the level-up screen shows.</summary>
+    private static SpriteRenderer Dim()
+    {
+        var o = new SceneObject("Celebration Dim");
+        var mount = o.AddComponent<MainCameraMount>();
+        mount._localPosition = new Vector3(0f, 0f, DimDistance);
+        var dim = o.AddComponent<SpriteRenderer>();
+        dim.Sprite = SpriteShape.Square;
+        dim.Size = new Vector2(DimSize);
+        dim.Color = ScreenStyle.CelebrationDim;
+        dim.SortingOrder = DimOrder;
+        dim.CastShadows = false;
+        dim.Enabled = false;
+        return dim;
     }
 
     private static ParticleEffect Confetti(string name, Transform parent, Vector3 position, Quaternion rotation, float speed)
@@ -66,7 +93,8 @@ public static class CelebrationBuilder
         burst.StartSpeed = new MinMax(speed * 0.6f, speed);
         burst.StartSize = new MinMax(0.06f, 0.12f);
         burst.StartColor = ScreenStyle.Gold;
-        burst.StartColorAlt = new Color(0.35f, 0.75f, 1f);
+        // Mixed at random with the gold: a warm pink keeps every mix bright (a blue would give greys and olives).
+        burst.StartColorAlt = new Color(1f, 0.38f, 0.58f);
         burst.ColorOverLifetimeEnd = Color.White with { A = 0f };
         burst.GravityModifier = 0.35f;
         burst.Drag = 0.8f;
@@ -75,6 +103,7 @@ public static class CelebrationBuilder
         burst.SimulationSpace = ParticleSpace.Local;
         burst.Sprite = SpriteShape.Square;
         burst.CastShadows = false;
+        burst.SortingOrder = TextOrder;
 
         // Sparkles ride along with each burst.
         var sparkleObject = new SceneObject("Sparkles", o.Transform);
@@ -92,6 +121,7 @@ public static class CelebrationBuilder
         sparkles.ConeAngle = 35f;
         sparkles.SimulationSpace = ParticleSpace.Local;
         sparkles.CastShadows = false;
+        sparkles.SortingOrder = TextOrder;
         return burst;
     }
 }

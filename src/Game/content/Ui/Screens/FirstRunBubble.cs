@@ -6,7 +6,7 @@ public sealed class FirstRunBubble : Behaviour
 {
     public static readonly string[] Messages =
     [
-        "Drag to steer!",
+        "Drag the mouse to steer!",
         "Knock down <color=#FFCC33>walkers</color>!",
     ];
 
@@ -16,6 +16,7 @@ public sealed class FirstRunBubble : Behaviour
     internal string[] _messages = Messages;
 
     private TutorialStageTwo? _subscribed;
+    private Sequence _sequence;
 
     protected override void Awake()
     {
@@ -35,6 +36,13 @@ public sealed class FirstRunBubble : Behaviour
         var car = CarSpawner.PlayerCar;
         if (!car.Alive() || !_bubble.Alive()) return;
         _anchor.Target = car!.Transform;
-        _bubble.ShowMessageSequence(_messages);
+        _sequence = _bubble.ShowMessageSequence(_messages);
+    }
+
+    /// <summary>Takes the bubble down at once, mid-message or not: the run it spoke to is over.</summary>
+    public void Dismiss()
+    {
+        _sequence.Kill();
+        if (_bubble.Alive()) _bubble.Transform.LocalScale = Vector3.Zero;
     }
 }

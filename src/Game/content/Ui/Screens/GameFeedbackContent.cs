@@ -8,7 +8,8 @@ public static class GameFeedbackContent
     /// <summary>Where the bubble floats over the car's origin.</summary>
     public static readonly Vector3 BubbleOffset = new(0f, 2.6f, 0f);
 
-    public static void Build(Transform canvas, TutorialStageTwo hint)
+    /// <summary>The bubble is taken down when a result screen comes up, if <paramref name="overlays"/> is given.</summary>
+    public static void Build(Transform canvas, TutorialStageTwo hint, RunOverlayHider? overlays = null)
     {
         var border = FeedbackEffectsBuilder.Border(canvas, 22f);
         border.SceneObject.AddComponent<HardHitFlash>();
@@ -23,5 +24,8 @@ public static class GameFeedbackContent
         first._hint = hint;
         first._bubble = bubble;
         first._anchor = anchor.GetComponent<FollowWorldTarget>()!;
+        if (overlays is null) return;
+        overlays._bubble = first;
+        overlays.Add(anchor.SceneObject);
     }
 }

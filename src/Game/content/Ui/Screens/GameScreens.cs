@@ -1,3 +1,5 @@
+using Curbside.Engine.Rendering;
+
 /// <summary>What <see cref="ScreensLayout.Build"/> made, for the scene's assembly and for tests.</summary>
 public sealed class GameScreens
 {
@@ -23,4 +25,10 @@ public sealed class GameScreens
     public required StartKeys StartKeys { get; init; }
     public required WinTextController WinText { get; init; }
     public required WinAnimPlayer WinAnim { get; init; }
+
+    /// <summary>The darkening of the street behind the celebration, drawn while the level-up screen is up.</summary>
+    public required SpriteRenderer CelebrationDim { get; init; }
+
+    /// <summary>Hides the run's overlays while a result screen is up; add the ones built elsewhere (the joystick).</summary>
+    public required RunOverlayHider RunOverlays { get; init; }
 }

@@ -2,13 +2,13 @@ using ZorvikGames.Serialization;
 
 /// <summary>
 /// The one-time hint shown the first time a run is started: how to drive and how to win, on a card over a dimmed
-/// screen. Any tap dismisses it; its dismissal is kept under its record key.
+/// screen. Any click dismisses it; its dismissal is kept under its record key.
 /// </summary>
 public static class HintBuilder
 {
     public const string DefaultRecordKey = "TutorialHint";
 
-    public static readonly Vector2 CardSize = new(640f, 340f);
+    public static readonly Vector2 CardSize = new(640f, 366f);
 
     /// <summary>How far below the middle the swipe hand rests, and how far each of its swipes reaches.</summary>
     public const float SwipeHandY = 235f;
@@ -17,7 +17,7 @@ public static class HintBuilder
 
     public static readonly string[] Lines =
     [
-        "Drag anywhere to steer and drive",
+        "Drag the mouse to steer and drive",
         "or use WASD, the arrow keys or a gamepad",
         "Knock down pedestrians for kills",
         "Lead the ranking when time runs out!",
@@ -40,8 +40,10 @@ public static class HintBuilder
                 secondary ? ScreenStyle.MutedText : ScreenStyle.Text, new Vector2(600f, 34f), top,
                 new Vector2(0f, -92f - i * 44f), bold: false);
         }
-        var prompt = ScreenStyle.Caption("Prompt", card.Transform, "TAP TO START", 30f, ScreenStyle.Success, new Vector2(600f, 40f),
-            new Vector2(0.5f, 0f), new Vector2(0f, 20f));
+        var prompt = ScreenStyle.Caption("Prompt", card.Transform, "CLICK TO START", 30f, ScreenStyle.Success, new Vector2(600f, 40f),
+            new Vector2(0.5f, 0f), new Vector2(0f, 42f));
+        ScreenStyle.Caption("Keys", card.Transform, ScreenStyle.KeysLine, ScreenStyle.KeysLineSize, ScreenStyle.MutedText, new Vector2(600f, 26f),
+            new Vector2(0.5f, 0f), new Vector2(0f, 14f), bold: false);
         // A slow breathing draws the eye to the prompt.
         prompt.Transform.DoScale(1.08f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 

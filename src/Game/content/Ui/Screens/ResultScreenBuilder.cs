@@ -1,6 +1,7 @@
 /// <summary>
 /// What the two result screens share: a tinted backdrop, the long level label, a big title, and a button that
-/// pops up a moment after the screen shows, so the result is seen before it can be skipped.
+/// pops up a moment after the screen shows, so the result is seen before it can be skipped; under the button, the keys
+/// and the gamepad's button that press it too.
 /// </summary>
 public static class ResultScreenBuilder
 {
@@ -21,6 +22,9 @@ public static class ResultScreenBuilder
 
         var button = UiBuilder.CreateButton("Button", root, caption, ButtonBox, buttonColor, ScreenStyle.ButtonText, new Vector2(0.5f, 0.18f),
             Vector2.Zero, ScreenStyle.ButtonSize);
+        // Under the button, what else presses it.
+        ScreenStyle.Caption("Keys", button.Transform, "Click, " + ScreenStyle.KeysLine, ScreenStyle.KeysLineSize, ScreenStyle.Text,
+            new Vector2(ButtonBox.X + 120f, 28f), new Vector2(0.5f, 0f), new Vector2(0f, -8f)).RectTransform!.Pivot = new Vector2(0.5f, 1f);
         button.Transform.DoScale(1.05f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var popup = root.SceneObject.AddComponent<DelayedPopup>();
         popup._content = button.SceneObject;

@@ -28,6 +28,11 @@ public static class ScreenStyle
     public static readonly Color ButtonText = new(0.08f, 0.1f, 0.06f);
     public static readonly Color TimerRed = new(1f, 0.27f, 0.22f);
 
+    /// <summary>What else does what a click does on the start prompts and the result buttons: the keys and the gamepad's button.</summary>
+    public const string KeysLine = "or Space / Enter / gamepad A";
+
+    public const float KeysLineSize = 20f;
+
     public const float TitleSize = 72f;
     public const float HeadingSize = 40f;
     public const float BodySize = 26f;

@@ -29,8 +29,8 @@ public static class ScreensLayout
         // Built before the overlay that hands over to it; placed last so it draws over everything.
         var hint = HintBuilder.Build(screens, hintRecordKey);
         var tutorial = TutorialOverlayBuilder.Build(screens, hint);
-        var (winText, winAnim) = CelebrationBuilder.Build();
-        var (levelUp, levelUpLabel, nextLevel) = LevelUpScreenBuilder.Build(screens, winText, winAnim);
+        var (winText, winAnim, dim) = CelebrationBuilder.Build();
+        var (levelUp, levelUpLabel, nextLevel) = LevelUpScreenBuilder.Build(screens, winText, winAnim, dim);
         var (gameOver, gameOverLabel, reason, replay) = GameOverScreenBuilder.Build(screens);
         hint.Transform.SetAsLastSibling();
 
@@ -49,6 +49,13 @@ public static class ScreensLayout
         ui._levelNumFields = [levelUpLabel, gameOverLabel];
         nextLevel.Click += ui.OnNextLevelBtnClick;
         replay.Click += ui.OnReplayBtnClick;
+
+        // The result screens carry their own long level label: the short one under the timer goes while they are up.
+        var overlays = screens.SceneObject.AddComponent<RunOverlayHider>();
+        overlays._resultScreens = [levelUp, gameOver];
+        overlays.Add(levelText.SceneObject);
+
+        screens.SceneObject.AddComponent<ResultScreensTryOut>();
 
         var keys = screens.SceneObject.AddComponent<StartKeys>();
         keys._hint = hint;
@@ -74,6 +81,8 @@ public static class ScreensLayout
             StartKeys = keys,
             WinText = winText,
             WinAnim = winAnim,
+            CelebrationDim = dim,
+            RunOverlays = overlays,
         };
     }
 }

@@ -1,8 +1,8 @@
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// The overlay shown before every run: "TAP TO DRIVE" above a hand that sweeps from side to side. Nothing in it
-/// catches touches, so the tap that hides it lands on the game.
+/// The overlay shown before every run: "CLICK TO DRIVE" and the keys that do the same above a hand that sweeps from
+/// side to side. Nothing in it catches touches, so the click that hides it lands on the game.
 /// </summary>
 public static class TutorialOverlayBuilder
 {
@@ -17,9 +17,12 @@ public static class TutorialOverlayBuilder
     {
         var root = UiBuilder.CreateStretched("Tutorial", parent);
         var bottom = new Vector2(0.5f, 0f);
-        var text = ScreenStyle.Caption("Tap To Drive", root, "TAP TO DRIVE", 48f, ScreenStyle.Text, new Vector2(600f, 60f), bottom,
-            new Vector2(0f, TextY));
+        var text = ScreenStyle.Caption("Click To Drive", root, "CLICK TO DRIVE", 48f, ScreenStyle.Text, new Vector2(600f, 60f), bottom,
+            new Vector2(0f, TextY + 30f));
         text.RectTransform!.Pivot = new Vector2(0.5f);
+        var keys = ScreenStyle.Caption("Keys", root, ScreenStyle.KeysLine, ScreenStyle.KeysLineSize + 4f, ScreenStyle.Text, new Vector2(600f, 28f),
+            bottom, new Vector2(0f, TextY - 17f));
+        keys.RectTransform!.Pivot = new Vector2(0.5f);
 
         var hand = ScreenStyle.Icon("Hand", root, GameIcons.Hand, Color.White, new Vector2(84f), bottom, new Vector2(-HandSweep, HandY));
         hand.RectTransform!.Pivot = new Vector2(0.5f);
