@@ -50,7 +50,7 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
 
         g.StartTheRun();
         play.Step("throw six coins over the middle of the road, 12 m ahead of the yellow car", () => coins = economy.TryOut.ThrowCoinsNearPlayer(6, ahead: 12f, side: -3f))
-            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(static c => c._rigidbody.IsDestroyed || c._rigidbody.Velocity.Length() < 0.05f), 6f)
+            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(GameUnderTest.HasComeToRest), 6f)
             .Check("every coin came down on the road", () => coins.All(c => g.Parts.City.Layout.IsOnRoad(c.Transform.Position.X, c.Transform.Position.Z)),
                 () => string.Join(", ", coins.Select(static c => c.Transform.Position.ToString("0.0"))))
             .Check("none is taken yet", () => coins.All(static c => !c.IsCollected) && counter.Score == 0)

@@ -50,7 +50,7 @@ public class SoundTests(ITestOutputHelper output)
 
         var coinSoundsBefore = 0;
         play.Step("throw six coins beside the yellow car", () => coins = g.Parts.Economy!.TryOut.ThrowCoinsNearPlayer(6, ahead: 6f, side: 0f))
-            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(static c => c._rigidbody.IsDestroyed || c._rigidbody.Velocity.Length() < 0.05f), 4f)
+            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(GameUnderTest.HasComeToRest), 4f)
             .Step("the player's collector touches each coin", () =>
             {
                 coinSoundsBefore = audio.Of("Coin").Count();
