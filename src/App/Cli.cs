@@ -100,11 +100,21 @@ public static class Cli
         if (options.Demo) Input.Device = new DemoInput(loop.ScriptedInput);
         if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device ?? loop.ScriptedInput, options.Presses);
         var commands = AttachCommands(loop, options);
+        var until = StopAtState.Attach(loop, options.Until);
         if (options.Autoplay) RunAutoplay(loop, options);
         else RunHeadless(loop, options);
         commands.Finish();
+        var reached = Reached(until);
         GameLoop.Shutdown();
-        return commands.Failures.Count == 0 ? ExitOk : ExitFailure;
+        return commands.Failures.Count == 0 && reached ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>False, and said, when the run ended before the state it was to stop at.</summary>
+    private static bool Reached(StopAtState? until)
+    {
+        if (until?.Failure is not { } why) return true;
+        Say(why);
+        return false;
     }
 
     /// <summary>The command menu (F5) and the commands named with --run, which run once the scene has started.</summary>
@@ -155,6 +165,7 @@ public static class Cli
             Input.Device = options.Demo ? new DemoInput(window.Input) : window.Input;
             if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device, options.Presses);
             var commands = AttachCommands(loop, options);
+            var until = StopAtState.Attach(loop, options.Until);
             if (sound is not null) loop.FrameEnded += sound.Pump;
             if (options.Autoplay) WatchAutoplay(options, headless: false);
             ConnectWindowSettings(window, settings);
@@ -173,7 +184,7 @@ public static class Cli
                 ok = false;
             }
             commands.Finish();
-            ok &= commands.Failures.Count == 0;
+            ok &= commands.Failures.Count == 0 && Reached(until);
             RememberWindow(window, settings, options);
             GameLoop.Shutdown();
         }

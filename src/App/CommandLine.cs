@@ -41,6 +41,8 @@ public static class CommandLine
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
+        CommandLineOption.Valued("--until", "STATE", $"stop once the scene reaches STATE ({string.Join(", ", RunStates.Names)}); --frames or --seconds is the limit",
+            static (o, v) => o with { Until = State(v) }),
     ];
 
     public static string Usage { get; } = BuildUsage();
@@ -221,6 +223,11 @@ public static class CommandLine
         return PlaygroundCatalogue.Find(v)?.Name ?? throw new CommandLineError(
             $"option --playground needs one of {string.Join(", ", PlaygroundCatalogue.Names)} or {PlaygroundCatalogue.ListWord}, not '{Shown(v)}'");
     }
+
+    private static string State(string v) =>
+        RunStates.Find(v) is not null
+            ? v
+            : throw new CommandLineError($"option --until needs one of {string.Join(", ", RunStates.Names)}, not '{Shown(v)}'");
 
     private static string Command(string v)
     {

@@ -45,4 +45,7 @@ public sealed record Options
     /// <summary>With autoplay: levels to play before stopping; null plays one headless and on for ever in a window.</summary>
     public int? Levels { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();
+
+    /// <summary>A named state of the scene at which the run ends (--until); null runs to its limit.</summary>
+    public string? Until { get; init; }
 }

@@ -52,13 +52,12 @@ public class CarDamageTests(ITestOutputHelper output)
 
         for (var round = 0; round < 40 && !car.IsBroken; round++) Ram(play, car, barrier, 25f, $"at 25 m/s, round {round + 1}");
         play.Check("the car is a wreck", () => car.IsBroken, () => $"health {car._health:0.00}")
-            .PlayFor("let the parts fly", 0.5f)
-            .Check("four wheels roll loose", () =>
+            .WaitUntil("four wheels roll loose", () =>
             {
                 var views = car._frontWheelViews.Concat(car._rearWheelViews).ToArray();
                 return views.Length == 4 && views.All(static v => v.Parent is null && v.GetComponent<Rigidbody>() is not null && v.GetComponent<MeshCollider>() is not null) &&
                        car.GetComponentsInChildren<WheelCollider>().Length == 0;
-            })
+            }, 2f)
             .Check("the doors are torn off", () => car._doors.All(d => d!.IsBroken && d.Transform.Parent is null))
             .Check("every window and light is smashed", () => car._windows.All(static w => w!._isSmashed) && car._lights.All(static l => l._isSmashed))
             .WaitUntil("the game-over screen is up", () => g.Screens.GameOverPanel.ActiveInHierarchy, 3f)

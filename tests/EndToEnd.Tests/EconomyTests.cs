@@ -49,7 +49,7 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
 
         g.StartTheRun();
         play.Step("throw six coins over the middle of the road, 12 m ahead of the yellow car", () => coins = economy.TryOut.ThrowCoinsNearPlayer(6, ahead: 12f, side: -3f))
-            .PlayFor("let them land and settle", 3.2f)
+            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(GameUnderTest.HasComeToRest), 6f)
             .Check("every coin came down on the road", () => coins.All(c => g.Parts.City.Layout.IsOnRoad(c.Transform.Position.X, c.Transform.Position.Z)),
                 () => string.Join(", ", coins.Select(static c => c.Transform.Position.ToString("0.0"))))
             .Check("none is taken yet", () => coins.All(static c => !c.IsCollected) && counter.Score == 0)
@@ -65,7 +65,7 @@ public class EconomyTests(ITestOutputHelper output) : IDisposable
                 return coins.All(static c => c.IsCollected);
             }, 18f)
             .Step("let go of the stick", () => play.Input.Stick(Vector2.Zero))
-            .PlayFor("let the last pictures fly to the counter", 0.8f)
+            .WaitUntil("the last pictures have flown to the counter", () => counter.Score == before + coins.Sum(static c => c.Count), 2f)
             .Check("the counter rose by the coins' count", () => counter.Score == before + coins.Sum(static c => c.Count),
                 () => $"{before} then {counter.Score} for {coins.Count} coins")
             .Check("the counter shows it", () => counter._scoreText.Text == counter.Score.ToString())

@@ -52,6 +52,10 @@ internal sealed class GameUnderTest
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
+    /// <summary>A thrown coin lies still, or has already had its physics put away as coins at rest do.</summary>
+    public static bool HasComeToRest(CollectableResource coin) =>
+        coin._rigidbody.IsDestroyed || coin._rigidbody.Velocity.Length() < 0.05f;
+
     /// <summary>Press and release the primary pointer at a point.</summary>
     public void Tap(Vector2 at)
     {

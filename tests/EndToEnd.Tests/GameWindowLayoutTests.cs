@@ -28,7 +28,7 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "hud.png");
-            var (code, err) = Run(w, h, w, h, "--window", $"{w}x{h}", "--demo", "--frames", "200", "--screenshot", shot, "--data-dir", dir.FullName);
+            var (code, err) = Run(w, h, w, h, "--window", $"{w}x{h}", "--demo", "--until", "hud-shown", "--frames", "1200", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             using var p = new Picture(shot);
             Assert.Equal((w, h), (p.Width, p.Height));
@@ -47,9 +47,9 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, "resized.png");
-            // Landscape first, upright from frame 120 on, paused at frame 230.
-            var (code, err) = Run(1280, 960, 1280, 960, "--window", "1280x720", "--demo", "--frames", "240", "--resize", "540x960@120",
-                "--press", "Escape@230", "--screenshot", shot, "--data-dir", dir.FullName);
+            // Landscape first, upright from frame 120 on, paused at frame 160; the picture is taken once the menu is up.
+            var (code, err) = Run(1280, 960, 1280, 960, "--window", "1280x720", "--demo", "--frames", "1200", "--resize", "540x960@120",
+                "--press", "Escape@160", "--until", "paused", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             using (var p = new Picture(shot))
             {
@@ -96,8 +96,8 @@ public sealed class GameWindowLayoutTests(ITestOutputHelper output)
             Assert.True(n > 250 * s * s, $"only {n} {name} pixels in the ranking at the top left");
         }
 
-        // The health tab at the top right, by its heart: the bar's fill depends on the run (a slow frame at a large size
-        // drives the demo car far in 200 frames, into whatever stands there), so it is only reported.
+        // The health tab at the top right, by its heart (the picture waits for the bar to stop blinking): the bar's fill
+        // depends on what the demo car ran into before the HUD came in, so it is only reported.
         var heart = p.Count(w - U(260), w, U(10), U(70), c => Near(c, HeartRed, 0.12f));
         var green = p.Count(w - U(260), w, U(10), U(70), c => Near(c, HealthGreen, 0.12f));
         output.WriteLine($"{w}x{h}: {heart} heart pixels, {green} health pixels");

@@ -5,8 +5,9 @@ using EColor = Curbside.Engine.Mathematics.Color;
 namespace Curbside.EndToEnd.Tests;
 
 /// <summary>
-/// Every playground in a real window: the program opens it, plays 120 frames and writes a screenshot, and the picture
-/// must show the playground's subject where it stands. Without a display the window runs inside xvfb-run.
+/// Every playground in a real window: the program opens it, plays two seconds of the playground's own clock (its demo
+/// steps are timed by it, so a slow machine shows the same moment in fewer frames) and writes a screenshot, and the
+/// picture must show the playground's subject where it stands. Without a display the window runs inside xvfb-run.
 /// </summary>
 public sealed class PlaygroundWindowTests(ITestOutputHelper output)
 {
@@ -60,7 +61,7 @@ public sealed class PlaygroundWindowTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir.FullName, $"{name}.png");
-            var (code, err) = Run(width, height, "--playground", name, "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
+            var (code, err) = Run(width, height, "--playground", name, "--seconds", "2", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             using var picture = new Picture(shot);
             Assert.Equal((width, height), (picture.Width, picture.Height));

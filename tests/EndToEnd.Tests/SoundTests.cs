@@ -46,12 +46,11 @@ public class SoundTests(ITestOutputHelper output)
             .Check("its tyres squeal, heard clearly from the camera", () => audio.Of("Screech").Any(e => e.Gain > 0.05f),
                 () => string.Join(", ", audio.Of("Screech")))
             .Step("let go of the stick", () => play.Input.Stick(Vector2.Zero))
-            .PlayFor("let it come to rest", 2.5f)
-            .Check("the squeal has stopped", () => !Playing(audio, "Screech").Any(v => Vector3.Distance(v.Position!.Value, g.Player.Transform.Position) < 3f));
+            .WaitUntil("the squeal has stopped", () => !Playing(audio, "Screech").Any(v => Vector3.Distance(v.Position!.Value, g.Player.Transform.Position) < 3f), 4f);
 
         var coinSoundsBefore = 0;
         play.Step("throw six coins beside the yellow car", () => coins = g.Parts.Economy!.TryOut.ThrowCoinsNearPlayer(6, ahead: 6f, side: 0f))
-            .PlayFor("let them land", 1.2f)
+            .WaitUntil("every coin has come to rest (still, or its physics put away)", () => coins.All(GameUnderTest.HasComeToRest), 4f)
             .Step("the player's collector touches each coin", () =>
             {
                 coinSoundsBefore = audio.Of("Coin").Count();

@@ -106,7 +106,7 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
             .PlayFor("four seconds for the body to go", 4.3f)
             .Check("the walker is gone", () => walker.IsDestroyed)
             .Check("its coins fly out", () => Scene.FindAll<CollectableResource>().Count > coinsBefore)
-            .PlayFor("let the coins land", 2.5f)
+            .WaitUntil("the coins have come to rest (still, or their physics put away)", () => Scene.FindAll<CollectableResource>().Skip(coinsBefore).All(GameUnderTest.HasComeToRest), 4f)
             .Check("coins lie on the ground where it died", () =>
             {
                 var coins = Scene.FindAll<CollectableResource>().Skip(coinsBefore).ToList();

@@ -3,6 +3,7 @@ using Curbside.Engine.Inputs;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Engine.Tweening;
 using Curbside.Engine.Ui;
 
 namespace Curbside.EndToEnd.Tests;
@@ -80,6 +81,10 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         return problems;
     }
 
+    private static bool SlidIn(GameUnderTest g) =>
+        !Tweens.IsTweening(g.Timer._rectTransform) && g.Timer._rectTransform.AnchoredPosition.X != g.Timer._hiddenX &&
+        !Tweens.IsTweening(g.Parts.Hud.LeaderBoard._rectTransform) && g.Parts.Hud.LeaderBoard._rectTransform.AnchoredPosition.X != g.Parts.Hud.LeaderBoard._hiddenX;
+
     [Theory]
     [InlineData(480, 480, 1280, 720)]
     [InlineData(540, 960, 3840, 2160)]
@@ -105,7 +110,11 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         g.StartTheRun();
         void AimFarAhead() => target.Position = g.Player.Transform.Position + Vector3.Normalize(g.Player.Transform.Forward with { Y = 0f }) * 400f;
         play.Step("put the radar's target far up the street", AimFarAhead)
-            .PlayFor("let the HUD slide in", 1.5f, AimFarAhead)
+            .WaitUntil("the timer and the ranking have slid in", () =>
+            {
+                AimFarAhead();
+                return SlidIn(g);
+            }, 3f)
             .Check($"at {width}x{height} the HUD is inside the screen, its pieces and the radar marker clear of each other",
                 () => CheckLayout(g) == "", () => CheckLayout(g))
             .Step($"resize the window to {laterWidth}x{laterHeight}", () =>
@@ -113,17 +122,21 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
                 Screen.Width = laterWidth;
                 Screen.Height = laterHeight;
             })
-            .PlayFor("play on", 0.5f, AimFarAhead)
+            .WaitUntil("the 3-D view has taken the new shape", () =>
+            {
+                AimFarAhead();
+                return MathF.Abs(Camera.Main!.Aspect - laterWidth / (float)laterHeight) < 1e-3f;
+            }, 1f)
+            .Step("play a frame at the new size", AimFarAhead)
             .Check($"at {laterWidth}x{laterHeight} it all still fits", () => CheckLayout(g) == "", () => CheckLayout(g))
-            .Check("the 3-D view takes the new shape", () => MathF.Abs(Camera.Main!.Aspect - laterWidth / (float)laterHeight) < 1e-3f,
-                () => $"aspect {Camera.Main!.Aspect}")
             .Step("press Esc", () => play.Input.Hold(Key.Escape))
             .Step("let go of Esc", () => play.Input.Release(Key.Escape))
-            .PlayFor("let the menu pop in", 0.4f)
+            .WaitUntil("the pause menu has popped in", () => g.Parts.Pause!.Menu.ActiveInHierarchy && !Tweens.IsTweening(g.Parts.Pause.MenuCard), 1f)
             .Check("the whole pause menu is on the screen", () => Inside(g.Parts.Pause!.MenuCard.GetScreenRect(), "the pause menu") == "",
                 () => Inside(g.Parts.Pause!.MenuCard.GetScreenRect(), "the pause menu"))
             .Step("open the settings", () => g.Parts.Pause!.SettingsButton.Press())
-            .PlayFor("let them pop in", 0.4f)
+            .WaitUntil("the settings have popped in", () =>
+                g.Parts.Pause!.Settings._card.SceneObject.ActiveInHierarchy && !Tweens.IsTweening(g.Parts.Pause.Settings._card), 1f)
             .Check("the whole settings screen is on the screen", () => Inside(g.Parts.Pause!.Settings._card.GetScreenRect(), "the settings") == "",
                 () => Inside(g.Parts.Pause!.Settings._card.GetScreenRect(), "the settings"));
     }

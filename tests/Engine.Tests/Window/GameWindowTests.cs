@@ -20,7 +20,7 @@ public class GameWindowTests
         {
             var shot = Path.Combine(dir.FullName, "game.png");
             var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), w, h, new(),
-                "--demo", "--frames", "240", "--window", $"{w}x{h}", "--screenshot", shot, "--data-dir", dir.FullName);
+                "--demo", "--until", "hud-shown", "--frames", "1200", "--window", $"{w}x{h}", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             using var img = new Picture(shot);
             Assert.Equal((w, h), (img.Width, img.Height));

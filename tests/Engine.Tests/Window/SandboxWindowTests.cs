@@ -3,7 +3,7 @@ using EColor = Curbside.Engine.Mathematics.Color;
 
 namespace Curbside.Engine.Tests.Window;
 
-/// <summary>The sandbox in a real window, checked through the picture it leaves after 120 frames.</summary>
+/// <summary>The sandbox in a real window, checked through the picture it leaves once its panel has slid in.</summary>
 [Collection("Scene")]
 public class SandboxWindowTests
 {
@@ -18,7 +18,7 @@ public class SandboxWindowTests
         {
             var shot = Path.Combine(dir.FullName, "sandbox.png");
             var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new(),
-                "--sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
+                "--sandbox", "--until", "sandbox-shown", "--frames", "1200", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "the screenshot was written");
 

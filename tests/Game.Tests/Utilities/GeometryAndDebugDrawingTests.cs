@@ -352,18 +352,26 @@ public sealed class DebugDrawingTests : IDisposable
         Assert.Equal(1, _log.Count("Can only end profiling for a tag which has already been started (tag was b)", LogLevel.Error));
         Assert.Equal(before, Profile.profiles.ToList());
 
+        var resetFrom = DateTime.UtcNow;
         Profile.Reset();
+        var resetTo = DateTime.UtcNow;
         Assert.Empty(Profile.profiles);
-        Assert.True(DateTime.UtcNow - Profile.startTime < TimeSpan.FromSeconds(5));
+        Assert.InRange(Profile.startTime, resetFrom, resetTo);
     }
+
+    private static readonly TimeSpan Slack = TimeSpan.FromMilliseconds(50);
 
     [Fact]
     public void ProfilerClockIsUtcAndMovesForward()
     {
+        // Read between two readings of the system clock, so a stall between the lines cannot fail it; the profiler
+        // counts on from its own stopwatch, which may part from the system clock by a little.
+        var before = DateTime.UtcNow;
         var a = Profile.UtcNow;
         var b = Profile.UtcNow;
+        var after = DateTime.UtcNow;
         Assert.True(b >= a);
-        Assert.True((DateTime.UtcNow - a).Duration() < TimeSpan.FromSeconds(1));
+        Assert.InRange(a, before - Slack, after + Slack);
         Assert.Equal(DateTimeKind.Utc, a.Kind);
     }
 }
