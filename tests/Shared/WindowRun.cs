@@ -55,10 +55,21 @@ internal static class WindowRun
         using var turn = Take(TimeSpan.FromMinutes(10));
         for (var attempt = 0; ; attempt++)
         {
-            var psi = StartInfo(launcher, dll, arguments, width, height, xvfbArgs);
+            // xvfb-run's own temporary folder is removed while the server may still be going down, and when that fails
+            // it exits 5 in place of the program's code (seen under load); with an authority file of ours it makes none.
+            var authority = xvfbArgs is null ? null : Path.Combine(Path.GetTempPath(), $"curbside-xauth-{Guid.NewGuid():N}");
+            var psi = StartInfo(launcher, dll, arguments, width, height, xvfbArgs, authority);
             if (environment is not null)
                 foreach (var (k, v) in environment) psi.Environment[k] = v;
-            var result = Start(psi, timeout);
+            (int code, string stdout, string stderr) result;
+            try
+            {
+                result = Start(psi, timeout);
+            }
+            finally
+            {
+                if (authority is not null) File.Delete(authority);
+            }
             // Only a server that never came up is tried again; a program that died by a signal is a failure.
             if (attempt < 3 && xvfbArgs is not null && XvfbDidNotStart(result)) continue;
             return result;
@@ -76,7 +87,8 @@ internal static class WindowRun
         return Start(psi, timeout);
     }
 
-    private static ProcessStartInfo StartInfo(string launcher, string dll, string[] args, int width, int height, string? xvfbArgs)
+    private static ProcessStartInfo StartInfo(string launcher, string dll, string[] args, int width, int height, string? xvfbArgs,
+        string? authority)
     {
         ProcessStartInfo psi;
         if (xvfbArgs is null)
@@ -89,7 +101,7 @@ internal static class WindowRun
             // up, and another program's server there (one our turn-taking does not reach) can take the window down
             // with it. A number drawn from a wide range is rarely anyone else's, and a clash is retried with another.
             psi = new ProcessStartInfo(XvfbRun!);
-            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp {xvfbArgs}".TrimEnd(), launcher })
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-f", authority!, "-s", $"-screen 0 {width}x{height}x24 -nolisten tcp {xvfbArgs}".TrimEnd(), launcher })
                 psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(dll);
