@@ -3,6 +3,7 @@ using Curbside.Engine.Dynamics;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
 using static Curbside.Engine.Tests.Physics.PhysicsFixture;
+using P = Curbside.Engine.Dynamics.Physics;
 
 namespace Curbside.Engine.Tests.Physics;
 
@@ -33,6 +34,45 @@ public sealed class ReleasedPairTests
             steps++;
         }
         Assert.True(AllCollected(gone), $"until the destroyed balls are freed, {StepLimit} steps: {gone.Count(static w => w.TryGetTarget(out _))} of {Balls} still held");
+    }
+
+    [Fact]
+    public void TheIgnoredPairsOfDestroyedCollidersGoWithThem()
+    {
+        var loop = NewScene();
+        var ground = Ground();
+        var kept = Box(new Vector3(0f, 3f, 0f), Vector3.One, name: "Kept").GetComponent<BoxCollider>()!;
+        loop.Steps(1);
+        var world = PhysicsWorld.Current;
+        // As a car's doors ignore its body, and a walker's limbs each other: destroyed as a whole, destroyed one by one.
+        for (var round = 0; round < 3; round++)
+        {
+            var body = Box(new Vector3(4f, 3f, 0f), Vector3.One, name: "Body").GetComponent<BoxCollider>()!;
+            var door = Box(new Vector3(5f, 3f, 0f), Vector3.One, name: "Door").GetComponent<BoxCollider>()!;
+            loop.Steps(1);
+            P.IgnoreCollision(body, door);
+            P.IgnoreCollision(body, ground);
+            P.IgnoreCollision(door, kept);
+            Assert.Equal(3, world.IgnoredPairCount);
+            if (round == 0)
+            {
+                Scene.Destroy(body.SceneObject);
+                Scene.Destroy(door.SceneObject);
+            }
+            else
+            {
+                Scene.Destroy(round == 1 ? body : door);
+                loop.Steps(1);
+                Scene.Destroy(round == 1 ? door : body);
+            }
+            loop.Steps(1);
+            Assert.Equal(0, world.IgnoredPairCount);
+        }
+        // The survivors' own ignores are kept.
+        P.IgnoreCollision(kept, ground);
+        loop.Steps(1);
+        Assert.True(P.GetIgnoreCollision(kept, ground));
+        Assert.Equal(1, world.IgnoredPairCount);
     }
 
     /// <summary>Drops balls on the ground (or into a trigger on it), waits for every one to report, then destroys them.
