@@ -135,7 +135,9 @@ public abstract class Collider : Behaviour, ITransformWatcher
         else World?.RemoveCollider(this);
     }
 
-    internal override void DestroyInternal() => World?.ForgetCollider(this);
+    // By now the collider has left the world (it went out of play first), so its pair ignores are dropped from the
+    // scene's world: they would otherwise pile up with every car and walker that goes.
+    internal override void DestroyInternal() => (World ?? PhysicsWorld.Existing)?.ForgetCollider(this);
 
     protected static float Abs(float v) => MathF.Abs(v);
     protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);

@@ -45,5 +45,16 @@ public sealed class Collision
 
     internal void SetContact(int index, in ContactPoint contact) => _contacts[index] = contact;
 
+    /// <summary>Lets go of the colliders and objects of the last report, so a pooled pair keeps nothing destroyed alive.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        Rigidbody = null;
+        Transform = null!;
+        SceneObject = null!;
+        ContactCount = 0;
+        Array.Clear(_contacts);
+    }
+
     public override string ToString() => $"collision with {Collider} ({ContactCount} contacts, v={RelativeVelocity})";
 }

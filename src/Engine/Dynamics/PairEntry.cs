@@ -36,4 +36,12 @@ internal sealed class PairEntry
         Count = 0;
         ImpulseOnA = RelativeVelocityOfBSeenFromA = Vector3.Zero;
     }
+
+    /// <summary>Drops every reference before the entry waits in the pool: a destroyed collider it held would keep its whole object alive.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        ForA.Clear();
+        ForB.Clear();
+    }
 }

@@ -428,7 +428,7 @@ internal sealed class PhysicsReports
                 continue;
             }
             map.Remove(e.Key);
-            e.A = e.B = null!;
+            e.Release();
             _pairPool.Push(e);
         }
         list.RemoveRange(w, list.Count - w);

@@ -591,6 +591,8 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         }
     }
 
+    internal int IgnoredPairCount => _ignoredPairs.Count;
+
     internal bool IsIgnored(Collider a, Collider b) =>
         a.IgnoreCount > 0 && b.IgnoreCount > 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
 

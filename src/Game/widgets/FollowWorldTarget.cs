@@ -26,7 +26,9 @@ public sealed class FollowWorldTarget : Behaviour
     protected override void LateUpdate()
     {
         if (!_camera.Alive()) _camera = Camera.Main;
-        var visible = _target.Alive() && _camera.Alive();
+        // A target gone with its level is let go of, or the label would keep the whole old car alive.
+        if (_target is not null && !_target.Alive()) _target = null;
+        var visible = _target is not null && _camera.Alive();
         if (visible)
         {
             var screen = _camera!.WorldToScreenPoint(_target!.Position + _worldOffset);

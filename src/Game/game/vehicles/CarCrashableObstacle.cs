@@ -63,6 +63,8 @@ public sealed class CarCrashableObstacle : Behaviour
         _strikeSteps = -1;
         // Every collider the car carries, its doors too (they are not among its body's colliders).
         var carried = _striker.GetComponentsInChildren<Collider>(includeInactive: true);
+        // Not needed after this; the city's list of street objects outlives the car.
+        _striker = null;
         foreach (var mine in _colliders)
         foreach (var its in carried)
             if (mine.Alive() && its.Alive()) Physics.IgnoreCollision(mine, its);
@@ -98,6 +100,7 @@ public sealed class CarCrashableObstacle : Behaviour
 
     protected override void OnDestroy()
     {
+        _striker = null;
         Tweens.Kill(this);
         Tweens.Kill(Transform);
     }
