@@ -291,8 +291,8 @@ public static class Cli
             loop.Step(AutoplayFrameTime);
             n++;
         }
-        if (driver.Results.Count > 1) Console.WriteLine(new AutoplaySummary(driver.Results));
-        if (!driver.IsFinished) Say($"autoplay stopped after {driver.Results.Count} of {driver.Levels} levels");
+        if (driver.Played > 1) Console.WriteLine(driver.Summary);
+        if (!driver.IsFinished) Say($"autoplay stopped after {driver.Played} of {driver.Levels} levels");
     }
 
     /// <summary>Game time of one headless autoplay frame: the game reads its clock, so it plays the same at any rate.</summary>

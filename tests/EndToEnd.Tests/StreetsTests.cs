@@ -131,7 +131,8 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
         var driver = GameScene.Autoplay!;
         driver.Levels = 1;
         play.WaitUntil("the autoplayed level has ended", () => driver.IsFinished, 150f);
-        var result = driver.Results.Single();
+        Assert.Equal(1, driver.Played);
+        var result = driver.LastResult!;
         _output.WriteLine(result.ToString());
         play.Check("it was the first level", () => result.Level == 1)
             .Check("a pass is first place and a fail is crashed, second or third", () =>

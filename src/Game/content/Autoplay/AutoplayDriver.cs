@@ -27,7 +27,7 @@ public sealed class AutoplayDriver : Behaviour
 
     private int _levels;
 
-    private readonly List<AutoplayLevelResult> _results = new();
+    private readonly AutoplaySummary _summary = new();
     private readonly Dictionary<CarColor, (Vector3 at, double since, double longest)> _standstill = new();
     private readonly List<CarColor> _wrecked = new();
     private float _waited;
@@ -38,7 +38,14 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>A level has ended; its result.</summary>
     public event Action<AutoplayLevelResult>? LevelPlayedEvent;
 
-    public IReadOnlyList<AutoplayLevelResult> Results => _results;
+    /// <summary>The figures of the levels played so far (totals only: a long run keeps no list of its levels).</summary>
+    public AutoplaySummary Summary => _summary;
+
+    /// <summary>Levels played so far, replays included.</summary>
+    public int Played => _summary.Levels;
+
+    /// <summary>The result of the level that ended last; null before the first.</summary>
+    public AutoplayLevelResult? LastResult { get; private set; }
 
     /// <summary>Levels to play; after that the driver stops pressing. 0 plays on for ever.</summary>
     public int Levels
@@ -48,7 +55,7 @@ public sealed class AutoplayDriver : Behaviour
     }
 
     /// <summary>Every level asked for has been played.</summary>
-    public bool IsFinished => _levels > 0 && _results.Count >= _levels;
+    public bool IsFinished => _levels > 0 && Played >= _levels;
 
     protected override void Start()
     {
@@ -138,7 +145,8 @@ public sealed class AutoplayDriver : Behaviour
             LongestStandstill = [.. cars.Select(c => (c.Color, _standstill.TryGetValue(c.Color, out var s) ? s.longest : 0))],
             Wrecked = [.. _wrecked],
         };
-        _results.Add(result);
+        _summary.Add(result);
+        LastResult = result;
         LevelPlayedEvent?.Invoke(result);
     }
 }

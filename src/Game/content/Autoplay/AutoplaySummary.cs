@@ -6,38 +6,61 @@ public sealed class AutoplaySummary
 {
     private static readonly CarColor[] Colors = [CarColor.Yellow, CarColor.Red, CarColor.Blue];
 
-    public AutoplaySummary(IReadOnlyList<AutoplayLevelResult> results)
+    /// <summary>An empty summary that levels are added to as they end.</summary>
+    public AutoplaySummary()
     {
-        ArgumentNullException.ThrowIfNull(results);
-        Levels = results.Count;
-        Wins = results.Count(static r => r.Passed);
-        Crashes = results.Count(static r => r.Reason == "Crashed");
         foreach (var color in Colors)
         {
-            var kills = results.Select(r => r.KillsOf(color)).ToArray();
-            KillsPerLevel[color] = kills.Length == 0 ? (0, 0, 0) : (kills.Average(), kills.Min(), kills.Max());
-            LongestStandstill[color] = results.Count == 0 ? 0 : results.Max(r => r.StandstillOf(color));
-            Wrecked[color] = results.Count(r => r.Wrecked.Contains(color));
+            _kills[color] = (0, int.MaxValue, int.MinValue);
+            LongestStandstill[color] = 0;
+            Wrecked[color] = 0;
         }
-        Seconds = results.Sum(static r => r.Seconds);
-        CarLevels = results.Sum(static r => r.LongestStandstill.Count);
-        StuckCarLevels = results.Sum(static r => r.LongestStandstill.Count(static s => s.Seconds > StuckSeconds));
+    }
+
+    public AutoplaySummary(IEnumerable<AutoplayLevelResult> results) : this()
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var r in results) Add(r);
+    }
+
+    // Sums, not the results themselves: a run of a hundred thousand levels keeps only these.
+    private readonly Dictionary<CarColor, (long Sum, int Min, int Max)> _kills = new();
+
+    public void Add(AutoplayLevelResult r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        Levels++;
+        if (r.Passed) Wins++;
+        if (r.Reason == "Crashed") Crashes++;
+        foreach (var color in Colors)
+        {
+            var k = r.KillsOf(color);
+            var (sum, min, max) = _kills[color];
+            _kills[color] = (sum + k, Math.Min(min, k), Math.Max(max, k));
+            LongestStandstill[color] = Math.Max(LongestStandstill[color], r.StandstillOf(color));
+            if (r.Wrecked.Contains(color)) Wrecked[color]++;
+        }
+        Seconds += r.Seconds;
+        CarLevels += r.LongestStandstill.Count;
+        foreach (var s in r.LongestStandstill)
+            if (s.Seconds > StuckSeconds) StuckCarLevels++;
     }
 
     /// <summary>A car that stands within a metre of one spot for longer than this in a level counts as stuck in it.</summary>
     public const double StuckSeconds = 5;
 
     /// <summary>Cars times levels, and how many of those a car was stuck in.</summary>
-    public int CarLevels { get; }
+    public int CarLevels { get; private set; }
 
-    public int StuckCarLevels { get; }
+    public int StuckCarLevels { get; private set; }
 
-    public int Levels { get; }
-    public int Wins { get; }
-    public int Crashes { get; }
-    public double Seconds { get; }
+    public int Levels { get; private set; }
+    public int Wins { get; private set; }
+    public int Crashes { get; private set; }
+    public double Seconds { get; private set; }
     public double WinShare => Levels == 0 ? 0 : (double)Wins / Levels;
-    public Dictionary<CarColor, (double Mean, int Min, int Max)> KillsPerLevel { get; } = new();
+    public IReadOnlyDictionary<CarColor, (double Mean, int Min, int Max)> KillsPerLevel =>
+        _kills.ToDictionary(static p => p.Key, p => Levels == 0 ? (0d, 0, 0) : ((double)p.Value.Sum / Levels, p.Value.Min, p.Value.Max));
     public Dictionary<CarColor, double> LongestStandstill { get; } = new();
     public Dictionary<CarColor, int> Wrecked { get; } = new();
 
@@ -46,9 +69,10 @@ public sealed class AutoplaySummary
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.Append(inv, $"{Levels} levels: yellow won {Wins} ({WinShare * 100:0} %), crashed {Crashes} | kills per level");
+        var killsPerLevel = KillsPerLevel;
         foreach (var color in Colors)
         {
-            var (mean, min, max) = KillsPerLevel[color];
+            var (mean, min, max) = killsPerLevel[color];
             b.Append(inv, $" {AutoplayLevelResult.Name(color)} {mean:0.0} ({min}-{max})");
         }
         b.Append(" | longest standstill");
