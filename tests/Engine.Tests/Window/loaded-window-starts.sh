@@ -21,7 +21,8 @@ for _ in $(seq "$(nproc)"); do (while :; do :; done) & loaders+=($!); done
 opened=0 clean=0 signal=0 other=0
 for i in $(seq "$n"); do
   data=$(mktemp -d -p "$work")
-  xvfb-run -n $((2000 + RANDOM % 20000)) -s "-screen 0 1280x720x24 -nolisten tcp" \
+  # An authority file of our own: xvfb-run's own temporary folder can fail to go and turn the exit code into 5.
+  xvfb-run -n $((2000 + RANDOM % 20000)) -f "$work/xauth-$i" -s "-screen 0 1280x720x24 -nolisten tcp" \
     dotnet "$program" --frames 30 --window 800x600 --data-dir "$data" >"$work/out" 2>"$work/err"
   rc=$?
   if [ $rc -eq 0 ]; then opened=$((opened + 1))
