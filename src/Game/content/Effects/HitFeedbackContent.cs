@@ -37,9 +37,9 @@ public static class HitFeedbackContent
     {
         var o = new SceneObject($"Kill Pop {index + 1}", parent);
         var label = o.AddComponent<WorldLabel>();
-        label.FontSize = 0.9f;
+        label.FontSize = 1.3f;
         label.Bold = true;
-        label.Outline = 0.16f;
+        label.Outline = 0.2f;
         label.CastShadows = false;
         var pop = o.AddComponent<KillPop>();
         pop._label = label;

@@ -20,6 +20,8 @@ public sealed class CameraShake : Behaviour
     internal float _frequency = 22f;
 
     private Vector3 _applied;
+    private Vector3 _unshaken;
+    private Vector3 _shaken;
     private float _strength;
     private float _phase;
     private int _playedSeen;
@@ -46,11 +48,15 @@ public sealed class CameraShake : Behaviour
             .SetEase(Ease.OutQuad);
     }
 
-    protected override void Update()
+    // Off before anything else reads the camera's pose in this frame.
+    protected override void Update() => TakeOff();
+
+    private void TakeOff()
     {
-        // Off before anything else reads the camera's pose in this frame.
         if (_applied == Vector3.Zero) return;
-        Transform.Position -= _applied;
+        var position = Transform.Position;
+        // Exactly the pose it had, unless something else has moved the camera since.
+        Transform.Position = position == _shaken ? _unshaken : position - _applied;
         _applied = Vector3.Zero;
     }
 
@@ -63,11 +69,7 @@ public sealed class CameraShake : Behaviour
             // A stopped game shakes nothing: the picture would only sit askew until it runs again.
             if (last is { } impulse && Time.TimeScale > 0f) Kick(impulse.Amplitude);
         }
-        if (_applied != Vector3.Zero)
-        {
-            Transform.Position -= _applied;
-            _applied = Vector3.Zero;
-        }
+        TakeOff();
         if (!(_strength > 0f)) return;
         _phase += Time.DeltaTime * _frequency;
         // Two wobbles at unrelated rates, so the camera does not swing on a line.
@@ -75,7 +77,8 @@ public sealed class CameraShake : Behaviour
         var y = MathF.Sin(_phase * 5.137f + 2.1f) * 0.7f + MathF.Sin(_phase * 2.93f) * 0.3f;
         var size = _maxOffset * _strength;
         _applied = (Transform.Right * x + Transform.Up * y) * size;
-        Transform.Position += _applied;
+        _unshaken = Transform.Position;
+        Transform.Position = _shaken = _unshaken + _applied;
     }
 
     private static int Played(out HapticEvent? last)

@@ -40,9 +40,10 @@ public sealed class Pedestrian : Behaviour
     /// <summary>Below this car speed a knock only tips the walker over; above it the walker is thrown.</summary>
     internal const float ThrowSpeed = 6f;
 
-    /// <summary>Upward speed given per m/s of the car's speed over <see cref="ThrowSpeed"/>, and its cap.</summary>
-    internal const float ThrowLiftPerSpeed = 0.3f;
-    internal const float MaxThrowLift = 5.5f;
+    /// <summary>Upward speed of a throw at <see cref="ThrowSpeed"/>, what each m/s over it adds, and the cap (about 2.5 m high).</summary>
+    internal const float ThrowLift = 1.5f;
+    internal const float ThrowLiftPerSpeed = 0.4f;
+    internal const float MaxThrowLift = 7f;
 
     /// <summary>Tumble (rad/s) per m/s over <see cref="ThrowSpeed"/>, and its cap.</summary>
     internal const float ThrowSpinPerSpeed = 0.55f;
@@ -440,7 +441,7 @@ public sealed class Pedestrian : Behaviour
         if (away.LengthSquared() < 1e-4f) away = car.Transform.Forward with { Y = 0f };
         if (away.LengthSquared() < 1e-6f) return;
         away = Vector3.Normalize(away);
-        var lift = Vector3.UnitY * MathF.Min(over * ThrowLiftPerSpeed, MaxThrowLift);
+        var lift = Vector3.UnitY * MathF.Min(ThrowLift + over * ThrowLiftPerSpeed, MaxThrowLift);
         // Feet swept forward, head back: the turn about the axis across the car's way.
         var spin = Vector3.Normalize(Vector3.Cross(away, Vector3.UnitY)) * MathF.Min(over * ThrowSpinPerSpeed, MaxThrowSpin);
         var centre = _hipsBone.Position;
