@@ -20,6 +20,7 @@ public static class HitFeedbackContent
 
         var root = new SceneObject("Hit Feedback");
         var feedback = root.AddComponent<HitFeedback>();
+        root.AddComponent<HitFeelTryOut>();
         feedback._killPops = new KillPop[KillPopCount];
         for (var i = 0; i < KillPopCount; i++) feedback._killPops[i] = KillPop(root.Transform, i);
         feedback._blasts = new WreckBlast[BlastCount];
@@ -37,7 +38,7 @@ public static class HitFeedbackContent
     {
         var o = new SceneObject($"Kill Pop {index + 1}", parent);
         var label = o.AddComponent<WorldLabel>();
-        label.FontSize = 1.3f;
+        label.FontSize = 1.1f;
         label.Bold = true;
         label.Outline = 0.2f;
         label.CastShadows = false;

@@ -11,7 +11,7 @@ public sealed class KillPop : Behaviour
     internal WorldLabel _label = null!;
     internal float _rise = 1.6f;
     internal float _seconds = 0.9f;
-    internal float _popScale = 1.8f;
+    internal float _popScale = 1.5f;
     internal Color _color = new(1f, 0.86f, 0.2f);
 
     private Vector3 _from;
