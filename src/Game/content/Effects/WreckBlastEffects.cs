@@ -7,13 +7,10 @@ using Curbside.Engine.Rendering;
 /// </summary>
 public static class WreckBlastEffects
 {
-    /// <summary>Emission straight up (an effect emits along its +Z).</summary>
-    private static readonly Quaternion Up = Rotation.Euler(-90f, 0f, 0f);
-
     /// <summary>Builds the effects under <paramref name="parent"/>, whose origin is the ground under the car.</summary>
     public static ParticleEffect[] Build(Transform parent)
     {
-        var flash = Effect("Blast Flash", parent, new Vector3(0f, 1.8f, 0f));
+        var flash = CarEffects.Effect("Blast Flash", parent, new Vector3(0f, 1.8f, 0f));
         flash.Shape = ParticleShape.Sphere;
         flash.ShapeRadius = 0.05f;
         flash.Duration = 0.3f;
@@ -25,7 +22,7 @@ public static class WreckBlastEffects
         flash.StartColor = new Color(1f, 0.98f, 0.85f);
         flash.ColorOverLifetimeEnd = new Color(1f, 0.9f, 0.6f, 0f);
 
-        var fire = Effect("Blast Fireball", parent, new Vector3(0f, 1.8f, 0f));
+        var fire = CarEffects.Effect("Blast Fireball", parent, new Vector3(0f, 1.8f, 0f));
         fire.Shape = ParticleShape.Sphere;
         fire.ShapeRadius = 1.2f;
         fire.Duration = 0.4f;
@@ -41,7 +38,7 @@ public static class WreckBlastEffects
         fire.GravityModifier = -0.3f;
         fire.Drag = 3f;
 
-        var smoke = Effect("Blast Smoke", parent, new Vector3(0f, 1.6f, 0f));
+        var smoke = CarEffects.Effect("Blast Smoke", parent, new Vector3(0f, 1.6f, 0f));
         smoke.Shape = ParticleShape.Cone;
         smoke.ConeAngle = 35f;
         smoke.ShapeRadius = 0.8f;
@@ -57,7 +54,7 @@ public static class WreckBlastEffects
         smoke.GravityModifier = -0.08f;
         smoke.Drag = 1.4f;
 
-        var dust = Effect("Blast Dust Ring", parent, new Vector3(0f, 0.2f, 0f));
+        var dust = CarEffects.Effect("Blast Dust Ring", parent, new Vector3(0f, 0.2f, 0f));
         dust.Shape = ParticleShape.Cone;
         dust.ConeAngle = 88f;
         dust.ShapeRadius = 0.6f;
@@ -71,7 +68,7 @@ public static class WreckBlastEffects
         dust.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         dust.Drag = 4f;
 
-        var debris = Effect("Blast Debris", parent, new Vector3(0f, 1.4f, 0f));
+        var debris = CarEffects.Effect("Blast Debris", parent, new Vector3(0f, 1.4f, 0f));
         debris.Shape = ParticleShape.Cone;
         debris.ConeAngle = 50f;
         debris.ShapeRadius = 0.5f;
@@ -85,16 +82,5 @@ public static class WreckBlastEffects
         debris.StartColorAlt = new Color(0.55f, 0.52f, 0.5f);
         debris.GravityModifier = 1.4f;
         return [flash, fire, smoke, dust, debris];
-    }
-
-    private static ParticleEffect Effect(string name, Transform parent, Vector3 at)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalRotation = Up;
-        var effect = o.AddComponent<ParticleEffect>();
-        effect.PlayOnAwake = false;
-        effect.CastShadows = false;
-        return effect;
     }
 }
