@@ -2,8 +2,8 @@ using System.Collections;
 
 /// <summary>
 /// Hand-run commands for seeing the hits' feel without hunting for a walker: once the run is on, the player's car runs
-/// the nearest walker over at 20 m/s (the throw, the hold, the "+1" and the count's jump), or the nearest rival is
-/// wrecked (the blast).
+/// a walker in view over at 20 m/s (the throw, the hold, the "+1" and the count's jump), or the nearest rival is
+/// set down ahead of it and wrecked (the blast).
 /// </summary>
 public sealed class HitFeelTryOut : Behaviour
 {
@@ -40,26 +40,38 @@ public sealed class HitFeelTryOut : Behaviour
         return true;
     }));
 
-    /// <summary>The rival nearest the player's car is wrecked, as soon as the run is on.</summary>
+    /// <summary>The rival nearest the player's car is set down 12 m ahead of it and wrecked there, as soon as the run is on.</summary>
     [ExposeMethodInEditor]
-    public void WreckRival() => StartRoutine(OnceRunning(static player =>
+    public void WreckRival() => StartRoutine(WreckRivalOnceRunning());
+
+    private static IEnumerator WreckRivalOnceRunning()
     {
-        Car? nearest = null;
-        var best = float.PositiveInfinity;
-        foreach (var car in CarSpawner.Instances)
+        Car? rival = null;
+        yield return OnceRunning(player =>
         {
-            if (car == player || car.IsBroken) continue;
-            var d = Vector3.DistanceSquared(car.Transform.Position, player.Transform.Position);
-            if (d < best)
+            var best = float.PositiveInfinity;
+            foreach (var car in CarSpawner.Instances)
             {
-                best = d;
-                nearest = car;
+                if (car == player || car.IsBroken) continue;
+                var d = Vector3.DistanceSquared(car.Transform.Position, player.Transform.Position);
+                if (d < best)
+                {
+                    best = d;
+                    rival = car;
+                }
             }
-        }
-        if (nearest is null) return false;
-        nearest.RecivedDamage(float.MaxValue);
-        return true;
-    }));
+            if (rival is null) return false;
+            var body = rival._rigidbody;
+            body.Position = player.Transform.Position + player.Transform.Forward * 12f + Vector3.UnitY * 0.1f;
+            body.Rotation = player.Transform.Rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            return true;
+        });
+        // One step, so that the car stands where it was put.
+        yield return null;
+        if (rival.Alive() && !rival!.IsBroken) rival.RecivedDamage(float.MaxValue);
+    }
 
     // Waits for the run and, for a kill, for a walker to be out.
     private static IEnumerator OnceRunning(Func<Car, bool> act)
