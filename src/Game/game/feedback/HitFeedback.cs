@@ -29,7 +29,7 @@ public sealed class HitFeedback : Singleton<HitFeedback>
     /// <summary>A blast this close to the player's car is felt at full strength; at twice the distance at half.</summary>
     internal float _blastFeltDistance = 12f;
 
-    internal Color _counterFlashColor = new(1f, 1f, 1f);
+    internal Color _counterFlashColor = new(1f, 0.84f, 0.2f);
     internal float _counterFlashSeconds = 0.4f;
     internal float _counterPunchScale = 1.45f;
 
