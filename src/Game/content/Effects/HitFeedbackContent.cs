@@ -30,6 +30,7 @@ public static class HitFeedbackContent
             var blast = o.AddComponent<WreckBlast>();
             blast._effects = WreckBlastEffects.Build(o.Transform);
             feedback._blasts[i] = blast;
+            o.SetActive(false);
         }
         return feedback;
     }

@@ -3,7 +3,7 @@ using Curbside.Engine.Rendering;
 /// <summary>
 /// The blast of a wreck, played where the car stands: a white flash, a fireball, a burst of smoke, a ring of dust
 /// along the ground and flying debris, all particle effects under one root. One of a small pool; the car's own crash
-/// sound goes with it.
+/// sound goes with it. Between blasts its object is inactive, so that idle effects cost nothing to update or draw.
 /// </summary>
 public sealed class WreckBlast : Behaviour
 {
@@ -25,11 +25,17 @@ public sealed class WreckBlast : Behaviour
 
     public void Play(Vector3 at)
     {
+        if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         Transform.Position = at;
         foreach (var effect in _effects)
         {
             effect.Stop(withChildren: false, clear: true);
             effect.Play(withChildren: false);
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!IsPlaying) SceneObject.SetActive(false);
     }
 }
