@@ -23,17 +23,16 @@ public sealed class HitFeedbackTests : PedestrianScene
         new SceneObject("Vibration Manager").AddComponent<VibrationManager>();
         var zone = Zone(Vector3.Zero, new Vector3(200f, 10f, 200f));
         _road = Footpath(zone, new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 15f), new Vector3(0f, 0f, 30f));
+        HitFeedback? feedback = null;
         Scene.Build(() =>
         {
             var camera = new SceneObject("Camera").AddComponent<Camera>();
-            _feedback_ = HitFeedbackContent.Build(camera);
+            feedback = HitFeedbackContent.Build(camera);
             return camera.SceneObject;
         });
-        _feedback = _feedback_!;
+        _feedback = feedback!;
         StartRun();
     }
-
-    private HitFeedback? _feedback_;
 
     private Pedestrian Standing()
     {
