@@ -12,6 +12,8 @@ public static class Time
     public const float MaximumDeltaTime = 1f / 3f;
 
     private static float _timeScale = 1f;
+    private static float _holdScale = 1f;
+    private static float _holdLeft;
     private static float _deltaTime;
     private static double _elapsed;
     private static double _realElapsed;
@@ -58,12 +60,46 @@ public static class Time
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// The share of game time a hold lets through now: 1 outside one. It comes on top of <see cref="TimeScale"/>,
+    /// which it never touches, so whoever stops time (a pause) and lets it run again needs to know nothing of it.
+    /// </summary>
+    public static float HoldScale => _holdLeft > 0f ? _holdScale : 1f;
+
+    /// <summary>Real seconds the hold has still to run; a stopped game (time scale 0) does not use them up.</summary>
+    public static float HoldSecondsLeft => _holdLeft;
+
+    /// <summary>
+    /// Slows game time to <paramref name="scale"/> of itself for <paramref name="realSeconds"/> of running real time
+    /// (a hit-stop). A hold that comes while one runs keeps the slower scale and the longer time left; it ends by
+    /// itself, and frames while the time scale is 0 do not count towards it.
+    /// </summary>
+    public static void Hold(float scale, float realSeconds)
+    {
+        if (float.IsNaN(scale) || float.IsNaN(realSeconds) || !(realSeconds > 0f)) return;
+        scale = Math.Clamp(scale, 0f, 1f);
+        if (_holdLeft > 0f)
+        {
+            _holdScale = MathF.Min(_holdScale, scale);
+            _holdLeft = MathF.Max(_holdLeft, realSeconds);
+        }
+        else
+        {
+            _holdScale = scale;
+            _holdLeft = realSeconds;
+        }
+    }
+
+    /// <summary>Ends a hold at once.</summary>
+    public static void EndHold() => _holdLeft = 0f;
+
     internal static void BeginFrame(float unscaledDelta)
     {
         FrameCount++;
         var d = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = d;
-        _deltaTime = d * _timeScale;
+        _deltaTime = d * _timeScale * HoldScale;
+        if (_holdLeft > 0f && _timeScale > 0f) _holdLeft = MathF.Max(_holdLeft - d, 0f);
         _elapsed += _deltaTime;
         _realElapsed += d;
         SmoothDeltaTime += (d - SmoothDeltaTime) * 0.2f;
@@ -96,6 +132,8 @@ public static class Time
         InFixedStep = false;
         SmoothDeltaTime = 1f / 60f;
         _timeScale = 1f;
+        _holdScale = 1f;
+        _holdLeft = 0f;
         FixedDeltaTime = 0.02f;
     }
 }

@@ -209,7 +209,8 @@ public static class CarEffects
         return trail;
     });
 
-    private static ParticleEffect Effect(string name, Transform parent, Vector3 at)
+    /// <summary>An effect that waits to be played, emitting straight up, casting no shadow.</summary>
+    internal static ParticleEffect Effect(string name, Transform parent, Vector3 at)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;

@@ -73,6 +73,7 @@ public static class GameScene
         ];
         if (economy.CoinCounter.Transform is RectTransform coins) radarFit._keepClear.Add(coins);
         SoundContent.Build();
+        HitFeedbackContent.Build(rig.Camera);
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;

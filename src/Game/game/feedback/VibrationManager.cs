@@ -45,8 +45,8 @@ public sealed class VibrationManager : Behaviour
 
     private static void ChangeHapticState(bool isOn) => EngineServices.Haptics.Enabled = isOn;
 
-    // Kept for impulses shaped by hand; nothing calls it yet.
-    private static void TransientHaptic(float intensity, float sharpness)
+    /// <summary>One impulse of an amplitude and sharpness (0 … 1) shaped by the caller: the hits' feedback.</summary>
+    internal static void TransientHaptic(float intensity, float sharpness)
     {
         if (_isHapticPlayedOnThisFrame) return;
         _isHapticPlayedOnThisFrame = true;

@@ -37,6 +37,18 @@ public sealed class Pedestrian : Behaviour
     private const float RemovalDelay = 4f;
     private const float BloodPoolLifetime = 10f;
 
+    /// <summary>Below this car speed a knock only tips the walker over; above it the walker is thrown.</summary>
+    internal const float ThrowSpeed = 6f;
+
+    /// <summary>Upward speed of a throw at <see cref="ThrowSpeed"/>, what each m/s over it adds, and the cap (about 2.5 m high).</summary>
+    internal const float ThrowLift = 1.5f;
+    internal const float ThrowLiftPerSpeed = 0.4f;
+    internal const float MaxThrowLift = 7f;
+
+    /// <summary>Tumble (rad/s) per m/s over <see cref="ThrowSpeed"/>, and its cap.</summary>
+    internal const float ThrowSpinPerSpeed = 0.55f;
+    internal const float MaxThrowSpin = 9f;
+
     /// <summary>A car has hit this walker while it was alive; the argument is the car.</summary>
     public event Action<Car>? ReciveDamageEvent;
 
@@ -395,9 +407,11 @@ public sealed class Pedestrian : Behaviour
         var damage = UpgradableData.Instance!.GetValue(UpgradeType.Damage);
 
         SwitchRagdoll(true);
+        Throw(car, speed);
         _delayBeforeStandUp = _delayBeforeStandUpRange.RandomValueInRange;
         _state = PedestrianState.Ragdoll;
 
+        var killed = false;
         if (GameManager.Instance is { IsGameStarted: true })
         {
             var health = _health - MathF.Max(speed * DamagePerSpeed * damage, KillThreshold);
@@ -405,12 +419,44 @@ public sealed class Pedestrian : Behaviour
             {
                 car.OnPedestrianKilled();
                 health = 0f;
+                killed = true;
             }
             SetHealth(health);
         }
 
         _StunnedCirclingStars.Play();
         ReciveDamageEvent?.Invoke(car);
+        HitFeedback.Instance?.OnWalkerHit(this, car, speed, RagdollMass(), killed);
+    }
+
+    /// <summary>
+    /// A fast hit throws the body: up, and tumbling head over heels away from the car, the more the faster the car
+    /// went. The body turns as one piece about its hips, so the limbs keep together in the air.
+    /// </summary>
+    internal void Throw(Car car, float speed)
+    {
+        var over = speed - ThrowSpeed;
+        if (!(over > 0f) || _ragDollRigidBodies.Length == 0) return;
+        var away = car._rigidbody.Velocity with { Y = 0f };
+        if (away.LengthSquared() < 1e-4f) away = car.Transform.Forward with { Y = 0f };
+        if (away.LengthSquared() < 1e-6f) return;
+        away = Vector3.Normalize(away);
+        var lift = Vector3.UnitY * MathF.Min(ThrowLift + over * ThrowLiftPerSpeed, MaxThrowLift);
+        // Feet swept forward, head back: the turn about the axis across the car's way.
+        var spin = Vector3.Normalize(Vector3.Cross(away, Vector3.UnitY)) * MathF.Min(over * ThrowSpinPerSpeed, MaxThrowSpin);
+        var centre = _hipsBone.Position;
+        foreach (var body in _ragDollRigidBodies)
+        {
+            body.Velocity += lift + Vector3.Cross(spin, body.Position - centre);
+            body.AngularVelocity += spin;
+        }
+    }
+
+    private float RagdollMass()
+    {
+        var mass = 0f;
+        foreach (var body in _ragDollRigidBodies) mass += body.Mass;
+        return mass;
     }
 
     private void StartDeath()

@@ -96,6 +96,7 @@ public sealed class CarDamageOnCollision : Behaviour
         OpenDoors(contact);
         SmashLights(contact);
         _car.RecivedDamage(velocity.Length());
+        HitFeedback.Instance?.OnCarImpact(_car, velocity.Length() / 0.02f);
         var now = Time.Elapsed;
         if (now > _lastPunchTime + PunchInterval && _CartoonyPunchLight.Alive())
         {
