@@ -4,7 +4,7 @@ using Curbside.Engine.Rendering;
 /// <summary>
 /// Keeps a walker's health bar over its head on the screen: the bar's own canvas is held flat on the screen while
 /// the walker turns, the bar sits where the head is seen, and it fades out with distance and hides behind the camera
-/// and behind buildings (looked for every few frames, each bar on its own frame).
+/// and behind buildings and tree crowns, faded or not (looked for every few frames, each bar on its own frame).
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -15,7 +15,7 @@ public sealed class OverheadBar : Behaviour
     internal float _height = 0.5f;
     internal float _fadeFrom = 35f;
     internal float _fadeTo = 55f;
-    internal string _occluderLayer = "CarObstacle";
+    internal string[] _occluderLayers = ["CarObstacle", TreeBuilder.CrownLayer];
 
     private const int OcclusionInterval = 4;
 
@@ -27,7 +27,7 @@ public sealed class OverheadBar : Behaviour
 
     protected override void Awake()
     {
-        _occluderMask = LayerMask.GetMask(_occluderLayer);
+        _occluderMask = LayerMask.GetMask(_occluderLayers);
         _frame = _stagger++ % OcclusionInterval;
     }
 
@@ -39,7 +39,7 @@ public sealed class OverheadBar : Behaviour
         var point = camera.WorldToScreenPoint(top);
         var depth = point.Z;
         var inRange = depth > camera.NearClipPlane && depth < _fadeTo;
-        // Only a bar that could be seen looks for buildings in the way (most walkers are out of range).
+        // Only a bar that could be seen looks for buildings and crowns in the way (most walkers are out of range).
         if (++_frame % OcclusionInterval == 0) _hidden = inRange && Physics.Linecast(camera.Transform.Position, top, _occluderMask, QueryTriggerInteraction.Ignore);
         if (!inRange || _hidden)
         {
