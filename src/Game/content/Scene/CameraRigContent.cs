@@ -18,7 +18,7 @@ public static class CameraRigContent
     public static readonly Vector3 Shift = new(0f, 0.5f, 3f);
 
     /// <summary>Raises the view above the look point, so the car sits below the middle of the screen.</summary>
-    public const float LookAtOffset = 1.5f;
+    public const float LookAtOffset = 1f;
 
     /// <summary>How far ahead of the camera the obstacle probe reaches: past the car, so the car itself clears a faded building.</summary>
     public const float ObstacleDistance = 15f;

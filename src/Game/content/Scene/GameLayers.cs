@@ -37,6 +37,6 @@ public static class GameLayers
         foreach (var (a, b) in IgnoredPairs) Physics.IgnoreLayerCollision(Layers.NameToLayer(a), Layers.NameToLayer(b));
         // Tree crowns only block the view: nothing at all collides with them.
         var crowns = Layers.NameToLayer(TreeBuilder.CrownLayer);
-        for (var layer = 0; layer <= Names.Count; layer++) Physics.IgnoreLayerCollision(crowns, layer);
+        for (var layer = 0; layer < Layers.Count; layer++) Physics.IgnoreLayerCollision(crowns, layer);
     }
 }
