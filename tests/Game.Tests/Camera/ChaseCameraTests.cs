@@ -284,6 +284,9 @@ public sealed class ChaseCameraTests : IDisposable
         Assert.InRange(camera.FieldOfView, CameraRigContent.FieldOfView, CameraRigContent.MaxFieldOfView);
         var walker = WalkerPixels(camera);
         Assert.True(walker >= walkerPixels, $"a walker beside the car is {walker} px tall");
+        // The street is heard from as near as a landscape screen's camera stands, however far this one is pulled back.
+        var hearing = Vector3.Distance(_follower.GetComponent<ChaseCameraFraming>()!.ListeningPoint, car);
+        Assert.InRange(hearing, 11.5f, 14f);
 
         _upgradePanel.SetActive(true);
         StepSeconds(3f);

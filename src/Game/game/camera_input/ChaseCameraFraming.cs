@@ -26,6 +26,9 @@ public sealed class ChaseCameraFraming : Behaviour
     /// <summary>How far the view is pulled back: 1 at the reference shape and wider.</summary>
     public float DistanceScale { get; private set; } = 1f;
 
+    /// <summary>Where the camera would be were it not pulled back: the street is heard from here, so a narrow window sounds like a wide one.</summary>
+    public Vector3 ListeningPoint => Transform.Position + Transform.Forward * ((DistanceScale - 1f) * _offset.Length());
+
     protected override void Awake() => Fit();
 
     // The window can be resized or turned at any time; the follower then glides to the new place.
