@@ -291,7 +291,7 @@ public sealed class ChaseCameraTests : IDisposable
         _upgradePanel.SetActive(true);
         StepSeconds(3f);
         onScreen = camera.WorldToViewportPoint(car);
-        Assert.InRange(onScreen.Y, 0.55f, 0.9f);
+        Assert.InRange(onScreen.Y, 0.5f, 0.75f);
         Assert.True(onScreen.Z > 0f);
         Assert.True(CameraAt.Y > 3f, $"the camera stays above the street, at {CameraAt.Y}");
     }

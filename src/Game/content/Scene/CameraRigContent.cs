@@ -7,7 +7,7 @@ using Curbside.Engine.Rendering;
 /// ahead of the car and looks down at about 45°, close enough that a walker on the sidewalk reads at a glance and
 /// far enough to see into the next junction, with the car a quarter of the screen high just below the middle. A
 /// narrower screen sees as much across: the view widens and pulls back. While the upgrade panel is up the follower
-/// lowers the whole view by 5 m: the car moves up the screen, clear of the panel.
+/// lowers the whole view by 4 m: the car moves up the screen, clear of the panel and under the level label.
 /// </summary>
 public static class CameraRigContent
 {
@@ -40,7 +40,7 @@ public static class CameraRigContent
     /// How far the look point drops while the upgrade panel is up: the car moves up the screen, clear of the panel,
     /// but stays below the HUD's top band on a tall portrait screen too.
     /// </summary>
-    public const float UpgradeLift = -5f;
+    public const float UpgradeLift = -4f;
 
     /// <summary>Builds the rig (at rest behind the origin, looking at it) and returns it; it wakes with the surrounding build.</summary>
     public static CameraRig Build(Transform? parent = null)
