@@ -1,15 +1,18 @@
 using Curbside.Engine;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Dynamics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Services;
 using Curbside.Engine.Storage;
 
 namespace Curbside.EndToEnd.Tests;
 
 /// <summary>
 /// What the chase camera shows on the shipped game at a portrait and two landscape sizes: the car framed just below the
-/// middle with as much street across as on a wide screen and walkers that read at a glance; a tree held between the
+/// middle with as much street across as on a wide screen, walkers that read at a glance and the street heard from as
+/// near as on a wide screen; a tree held between the
 /// camera and the car fades and comes back; a walker behind a crown shows no health bar until the crown is gone.
 /// </summary>
 [Collection("Game")]
@@ -70,6 +73,9 @@ public class CameraViewTests(ITestOutputHelper output) : IDisposable
                 var feet = g.Player.Transform.Position + g.Player.Transform.Right * 6f;
                 return camera.WorldToScreenPoint(feet + Vector3.UnitY * 1.75f).Y - camera.WorldToScreenPoint(feet).Y >= walkerPixels;
             })
+            .Check("the street is heard from as near the car as a landscape screen's camera stands", () =>
+                Vector3.Distance(((RecordingAudio)EngineServices.Audio).Mixer.ListenerPosition, CarMiddle(g.Player)) < 15f,
+                () => $"{Vector3.Distance(((RecordingAudio)EngineServices.Audio).Mixer.ListenerPosition, CarMiddle(g.Player))} m")
             .Step("note where a tree stands", () => stood = tree.Transform.Position)
             .WaitUntil("a tree held halfway between the camera and the car is seen to hide the car and has faded to see-through", () =>
             {
