@@ -185,10 +185,11 @@ public class WindowSizesTests(ITestOutputHelper output) : IDisposable
         g.StartTheRun();
         void PlaceRival()
         {
-            // Far away from the player's car, at a bearing from its heading, held still.
+            // Far away from the player's car, at a bearing from its heading, held still: straight ahead, beyond the top of
+            // a tall portrait view, which reaches far up the street.
             var forward = Vector3.Normalize(g.Player.Transform.Forward with { Y = 0f });
             var way = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f));
-            rival.Transform.Position = g.Player.Transform.Position + way * 150f + Vector3.UnitY * 0.5f;
+            rival.Transform.Position = g.Player.Transform.Position + way * 300f + Vector3.UnitY * 0.5f;
         }
         play.Step("pick the red car as the radar's target and hold it still far away", () =>
             {

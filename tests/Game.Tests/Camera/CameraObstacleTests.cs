@@ -29,7 +29,18 @@ public sealed class CameraObstacleTests : IDisposable
         });
     }
 
-    public void Dispose() => Scene.Reset();
+    public void Dispose()
+    {
+        Scene.Reset();
+        CarSpawner.RemoveAll();
+    }
+
+    /// <summary>The player's car at a place, and the rig keeping a point a metre over its middle in sight.</summary>
+    private Car PlayerCarAt(Vector3 at)
+    {
+        _handler._sightPoints = [Vector3.UnitY];
+        return TestCars.Spawn([CarColor.Yellow], at, Quaternion.Identity)[0];
+    }
 
     private (CameraObstacle obstacle, MeshRenderer renderer) Building(string name, Vector3 at, float size = 4f)
     {
@@ -173,6 +184,67 @@ public sealed class CameraObstacleTests : IDisposable
         Step();
         Assert.False(near.IsOpaque);
         Assert.True(far.IsOpaque && behind.IsOpaque);
+    }
+
+    [Fact]
+    public void ACrownBetweenTheRigAndThePlayersCarFadesOffTheViewsLineAndComesBackOnceTheCarIsClear()
+    {
+        // Halfway along the line to the car at (6, 1, 20), well off the view's own line along +z.
+        var (crown, renderer) = Building("Crown", new Vector3(3f, 0.5f, 10f), size: 2f);
+        var car = PlayerCarAt(new Vector3(6f, 0f, 20f));
+        Step();
+        Assert.False(crown.IsOpaque);
+        Assert.Null(_handler.CurrentObstacle);
+        Assert.Equal([crown], _handler.HidingTheCar);
+        StepSeconds(1f);
+        Assert.Equal(0.1f, Alpha(renderer), 4);
+
+        car.Transform.Position = new Vector3(-6f, 0f, 20f);
+        Step();
+        Assert.True(crown.IsOpaque);
+        Assert.Empty(_handler.HidingTheCar);
+        StepSeconds(0.6f);
+        Assert.Same(_opaque, renderer.SharedMaterial);
+    }
+
+    [Fact]
+    public void EverythingBetweenTheRigAndTheCarFadesNotOnlyTheNearest()
+    {
+        var (near, _) = Building("Near", new Vector3(1.5f, 0.25f, 5f), size: 2f);
+        var (far, _) = Building("Far", new Vector3(4.5f, 0.75f, 15f), size: 2f);
+        var (aside, _) = Building("Aside", new Vector3(-6f, 0f, 10f), size: 2f);
+        var (beyond, _) = Building("Beyond", new Vector3(7.5f, 1.25f, 25f), size: 2f);
+        PlayerCarAt(new Vector3(6f, 0f, 20f));
+        Step();
+        Assert.False(near.IsOpaque);
+        Assert.False(far.IsOpaque);
+        Assert.True(aside.IsOpaque);
+        Assert.True(beyond.IsOpaque, "what stands behind the car hides nothing");
+        Assert.Equal(2, _handler.HidingTheCar.Count);
+    }
+
+    [Fact]
+    public void TheViewTurningOffAnObstacleThatStillHidesTheCarKeepsItFadedUntilTheCarIsClear()
+    {
+        var (obstacle, renderer) = Building("Tower", new Vector3(0f, 0f, 10f));
+        var car = PlayerCarAt(new Vector3(0f, 0f, 18f));
+        StepSeconds(1f);
+        Assert.Same(obstacle, _handler.CurrentObstacle);
+        var faded = renderer.EffectiveMaterial;
+
+        _handler.Transform.Rotation = Rotation.Euler(0f, 60f, 0f);
+        Step();
+        Assert.Null(_handler.CurrentObstacle);
+        Assert.False(obstacle.IsOpaque);
+        StepSeconds(0.5f);
+        Assert.Same(faded, renderer.EffectiveMaterial);
+        Assert.Equal(0.1f, Alpha(renderer), 4);
+
+        car.Transform.Position = new Vector3(-20f, 0f, 18f);
+        Step();
+        Assert.True(obstacle.IsOpaque);
+        StepSeconds(0.6f);
+        Assert.Same(_opaque, renderer.SharedMaterial);
     }
 
     [Fact]

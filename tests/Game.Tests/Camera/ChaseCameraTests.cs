@@ -23,6 +23,8 @@ public sealed class ChaseCameraTests : IDisposable
     {
         Scene.Reset();
         CarSpawner.RemoveAll();
+        Screen.Width = 1280;
+        Screen.Height = 720;
     }
 
     /// <summary>The screens, the player's car (unless none) and a follower at the origin; nothing has run yet.</summary>
@@ -64,14 +66,15 @@ public sealed class ChaseCameraTests : IDisposable
     private Vector3 Goal(float lift = 0f)
     {
         var heading = Rotation.Euler(0f, Rotation.Yaw(_car!.Transform.Rotation), 0f);
-        return LookPoint(lift) + Vector3.Transform(Offset, heading);
+        return LookPoint(lift) + Vector3.Transform(_follower._offset, heading);
     }
 
     private Vector3 LookPoint(float lift = 0f)
     {
         var car = _car!.Transform;
         var forward = Vector3.Normalize(car.Forward with { Y = 0f });
-        return car.Position + car.Right * Shift.X + forward * (Shift.Z * _follower.ZShiftFactor) + Vector3.UnitY * (Shift.Y + lift);
+        var shift = _follower._shift;
+        return car.Position + car.Right * shift.X + forward * (shift.Z * _follower.ZShiftFactor) + Vector3.UnitY * (shift.Y + lift);
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
@@ -238,9 +241,29 @@ public sealed class ChaseCameraTests : IDisposable
         protected override void FixedUpdate() => Follower.MoveZShiftFactorTo(Target);
     }
 
-    [Fact]
-    public void TheContentRigFramesTheCarJustBelowTheMiddleAndKeepsItInViewOverTheUpgradePanel()
+    /// <summary>Metres seen across at a depth in front of the camera.</summary>
+    private static float Across(Camera camera, float depth) => 2f * depth * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * camera.Aspect;
+
+    /// <summary>Pixels from the feet to the top of the head of a walker standing on the sidewalk beside the car.</summary>
+    private float WalkerPixels(Camera camera)
     {
+        var car = _car!.Transform;
+        var feet = car.Position + car.Right * 6f;
+        return camera.WorldToScreenPoint(feet + Vector3.UnitY * 1.75f).Y - camera.WorldToScreenPoint(feet).Y;
+    }
+
+    [Theory]
+    // width, height, least pixels of a walker beside the car
+    [InlineData(1280, 720, 50f)]
+    [InlineData(1920, 1080, 75f)]
+    [InlineData(2560, 1080, 75f)]
+    [InlineData(480, 480, 18f)]
+    [InlineData(540, 960, 20f)]
+    public void TheContentRigFramesTheCarJustBelowTheMiddleSeesAsMuchAcrossOnAnyShapeAndKeepsTheCarInViewOverTheUpgradePanel(
+        int width, int height, float walkerPixels)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
         Build(carYaw: 140f, carAt: new Vector3(-20f, 0f, 35f), contentRig: true);
         var camera = _follower.GetComponent<Camera>()!;
         Assert.Same(camera, Camera.Main);
@@ -249,14 +272,65 @@ public sealed class ChaseCameraTests : IDisposable
         var onScreen = camera.WorldToViewportPoint(car);
         Assert.InRange(onScreen.X, 0.45f, 0.55f);
         Assert.InRange(onScreen.Y, 0.3f, 0.5f);
-        Assert.InRange(Vector3.Distance(CameraAt, car), 15f, 25f);
-        Assert.True(CameraAt.Y > 12f);
+        Assert.True(CameraAt.Y - car.Y > 8f, $"the camera looks down from {CameraAt.Y}");
+
+        // As much street across at the car as the reference shape with the rig's own values shows, and more on a wider one.
+        var reference = 2f * onScreen.Z * MathF.Tan(CameraRigContent.FieldOfView * 0.5f * Mathx.Deg2Rad) * (16f / 9f)
+                        / _follower.GetComponent<ChaseCameraFraming>()!.DistanceScale;
+        var across = Across(camera, onScreen.Z);
+        if (width * 9 >= height * 16) Assert.True(across >= reference * 0.999f, $"{across} m across, {reference} m at 16:9");
+        else Assert.Equal(reference, across, reference * 0.01f);
+        Assert.InRange(across, 24f, 40f);
+        Assert.InRange(camera.FieldOfView, CameraRigContent.FieldOfView, CameraRigContent.MaxFieldOfView);
+        var walker = WalkerPixels(camera);
+        Assert.True(walker >= walkerPixels, $"a walker beside the car is {walker} px tall");
+        // The street is heard from as near as a landscape screen's camera stands, however far this one is pulled back.
+        var hearing = Vector3.Distance(_follower.GetComponent<ChaseCameraFraming>()!.ListeningPoint, car);
+        Assert.InRange(hearing, 11.5f, 14f);
 
         _upgradePanel.SetActive(true);
         StepSeconds(3f);
         onScreen = camera.WorldToViewportPoint(car);
-        Assert.InRange(onScreen.Y, 0.55f, 0.9f);
+        Assert.InRange(onScreen.Y, 0.5f, 0.75f);
         Assert.True(onScreen.Z > 0f);
         Assert.True(CameraAt.Y > 3f, $"the camera stays above the street, at {CameraAt.Y}");
+    }
+
+    [Theory]
+    // aspect, vertical field of view, distance scale
+    [InlineData(16f / 9f, 60f, 1f)]
+    [InlineData(21f / 9f, 60f, 1f)]
+    [InlineData(1.5f, 68.77f, 1f)]
+    [InlineData(4f / 3f, 75f, 1.0032f)]
+    [InlineData(1f, 75f, 1.3376f)]
+    [InlineData(9f / 16f, 75f, 2.378f)]
+    [InlineData(0f, 60f, 1f)]
+    public void ANarrowerShapeWidensTheViewToItsLimitAndThenPullsBack(float aspect, float fieldOfView, float scale)
+    {
+        var (fov, distance) = ChaseCameraFraming.Framing(aspect, 16f / 9f, 60f, 75f);
+        Assert.Equal(fieldOfView, fov, 0.01f);
+        Assert.Equal(scale, distance, 0.001f);
+    }
+
+    [Fact]
+    public void TurningTheWindowMidRunReframesTheFollowerAndTheProbe()
+    {
+        Build(contentRig: true);
+        var rig = _follower.GetComponent<ChaseCameraFraming>()!;
+        var probe = _follower.GetComponent<CameraObstacleHandler>()!;
+        StepSeconds(1f);
+        Assert.Equal(CameraRigContent.Offset, _follower._offset);
+        Assert.Equal(CameraRigContent.ObstacleDistance, probe._distance);
+        Screen.Width = 540;
+        Screen.Height = 960;
+        Step();
+        Assert.True(rig.DistanceScale > 2f);
+        Assert.Equal(CameraRigContent.Offset * rig.DistanceScale, _follower._offset);
+        Assert.Equal(CameraRigContent.LookAtOffset * rig.DistanceScale, _follower._lookAtOffset, 4);
+        Assert.Equal(CameraRigContent.UpgradeLift * rig.DistanceScale, _follower._yShiftOnUpgrade, 4);
+        Assert.Equal(CameraRigContent.ObstacleDistance * rig.DistanceScale, probe._distance, 4);
+        Assert.Equal(CameraRigContent.MaxFieldOfView, _follower.GetComponent<Camera>()!.FieldOfView);
+        StepSeconds(3f);
+        Near(Goal(), CameraAt, 0.01f);
     }
 }

@@ -151,6 +151,38 @@ public class CityBuilderTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TreesAreObjectsOfTheirOwnWhoseCrownsOnlyBlockTheViewAndWhoseTrunksStaySolid()
+    {
+        var (loop, city) = CityScene.Build();
+        var crowns = Layers.NameToLayer(TreeBuilder.CrownLayer);
+        Assert.True(crowns > 0);
+        for (var layer = 0; layer < Layers.Count; layer++) Assert.True(P.GetIgnoreLayerCollision(crowns, layer), $"layer {layer} meets the crowns");
+        Assert.True(city.Trees.Count >= 100, $"{city.Trees.Count} trees");
+        Assert.Equal(city.Trees.Count, city.Trees.Select(t => t.SceneObject).Distinct().Count());
+        loop.Step(0.02f);
+        foreach (var tree in city.Trees)
+        {
+            var o = tree.SceneObject;
+            Assert.Equal(crowns, o.Layer);
+            var crown = o.GetComponent<SphereCollider>()!;
+            Assert.False(crown.IsTrigger);
+            var centre = crown.Bounds.Center;
+            Assert.InRange(centre.Y - o.Transform.Position.Y, 2.5f, 5f);
+            Assert.Same(o.GetComponent<MeshRenderer>(), tree._renderer);
+            Assert.Same(tree._opaqueMaterial, tree._renderer.SharedMaterial);
+            Assert.True(tree._transparentMaterial.IsTransparent);
+            Assert.Equal(CameraObstacle.ColorPropertyName, tree._transparentMaterial.ColorPropertyName);
+            // The crown hides what is under it from above, and a car still hits the trunk.
+            Assert.True(P.Raycast(centre + Vector3.UnitY * 10f, -Vector3.UnitY, out var fromAbove, 20f, P.AllLayers, QueryTriggerInteraction.Ignore));
+            Assert.Same(o, fromAbove.Collider.SceneObject);
+            var foot = o.Transform.Position;
+            Assert.True(P.Raycast(foot + new Vector3(1f, 1f, 0.05f), -Vector3.UnitX, out var trunk, 2f, LayerMask.GetMask("CarObstacle"), QueryTriggerInteraction.Ignore),
+                $"no trunk at {foot}");
+            Assert.InRange(trunk.Distance, 0.6f, 0.9f);
+        }
+    }
+
+    [Fact]
     public void DrawCostStaysWithinBudget()
     {
         var (_, city) = CityScene.Build();
@@ -164,9 +196,12 @@ public class CityBuilderTests(ITestOutputHelper output)
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount < 65536, r.SceneObject.Name));
         // Street objects each move on their own once hit, so each is a draw of its own: they have a budget of theirs.
         var streetObjects = renderers.Count(r => r.GetComponent<CarCrashableObstacle>() is not null);
-        output.WriteLine($"street objects {streetObjects}");
-        Assert.InRange(renderers.Count - streetObjects, 1, 250);
+        // Trees fade on their own while they hide the car, so each is a draw of its own too, with a budget of theirs.
+        var trees = renderers.Count(r => city.Trees.Contains(r.GetComponent<CameraObstacle>()!));
+        output.WriteLine($"street objects {streetObjects}, trees {trees}");
+        Assert.InRange(renderers.Count - streetObjects - trees, 1, 250);
         Assert.InRange(streetObjects, 1, 160);
+        Assert.InRange(trees, 1, 250);
         Assert.InRange(triangles, 1, 300_000);
     }
 }

@@ -21,4 +21,7 @@ public sealed record CityBuild(
 {
     /// <summary>The bins, benches, hydrants and the like along the sidewalks that cars knock flying (each goes once it has).</summary>
     public IReadOnlyList<CarCrashableObstacle> StreetObjects { get; init; } = [];
+
+    /// <summary>The trees in the streets, the parks and the lots, each fading on its own while it hides the car.</summary>
+    public IReadOnlyList<CameraObstacle> Trees { get; init; } = [];
 }

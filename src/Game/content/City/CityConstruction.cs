@@ -12,6 +12,8 @@ internal sealed class CityConstruction
     private readonly List<SceneObject> _ground = new();
     private readonly List<Collider> _boundary = new();
     private readonly List<CameraObstacle> _buildings = new();
+    private readonly List<CameraObstacle> _trees = new();
+    private Transform? _treeGroup;
     private readonly List<CarCrashableObstacle> _streetObjects = new();
     private readonly CrashableKit _crashables;
     private readonly MeshBatch _lawns = new();
@@ -43,6 +45,7 @@ internal sealed class CityConstruction
         return new CityBuild(root, _ground, _materials.Ground, [lawns], _layout, _layout.RoadPoints, _boundary, _buildings, _materials)
         {
             StreetObjects = _streetObjects,
+            Trees = _trees,
         };
     }
 
@@ -175,6 +178,7 @@ internal sealed class CityConstruction
         KerbEdge(paving, block.Outer);
 
         var streetObjects = new SceneObject("Street Objects", group.Transform);
+        _treeGroup = new SceneObject("Trees", group.Transform).Transform;
         for (var side = 0; side < 4; side++) SidewalkFurniture(block, side, props, glass, solids, streetObjects.Transform);
 
         var buildings = new SceneObject("Buildings", group.Transform);
@@ -230,6 +234,14 @@ internal sealed class CityConstruction
         _ => (new Vector3(r.MaxX, y, r.MinZ), Vector3.UnitZ, -Vector3.UnitX, r.SizeZ),
     };
 
+    /// <summary>A tree of its own, in the group of the block or edge being built, that fades while it hides the car;
+    /// its trunk joins <paramref name="solids"/>.</summary>
+    private void Tree(MeshBatch props, List<SolidShape> solids, Vector3 foot, bool pit = true, float scale = 1f)
+    {
+        if (pit) StreetFurniture.TreePit(props, foot);
+        _trees.Add(TreeBuilder.Build(_treeGroup!, foot, scale, _random, solids, _materials.Props));
+    }
+
     /// <summary>A street object a car can knock over, standing on the city's ground.</summary>
     private void StreetObject(Transform parent, CrashableKind kind, Vector3 foot, float heading) =>
         _streetObjects.Add(CrashableBuilder.Build(parent, kind, foot, heading, _crashables));
@@ -245,9 +257,9 @@ internal sealed class CityConstruction
         foreach (var t in new[] { 7f, length * 0.5f, length - 7f }) StreetFurniture.Lamp(props, _glow, solids, At(t, strip), road);
 
         var busStop = IsBusStop(block, side);
-        StreetFurniture.Tree(props, solids, At(13.5f, strip), _random);
+        Tree(props, solids, At(13.5f, strip));
         if (busStop) StreetFurniture.BusStop(props, glass, solids, At(length - 13.5f, 0.95f), StreetFurniture.Heading(road));
-        else StreetFurniture.Tree(props, solids, At(length - 13.5f, strip), _random);
+        else Tree(props, solids, At(length - 13.5f, strip));
         // What a car that mounts the kerb knocks flying: all of it stands in the strip by the kerb, clear of the
         // walkers' line and of the crossings at the corners.
         var facing = StreetFurniture.Heading(inward);
@@ -323,7 +335,7 @@ internal sealed class CityConstruction
         if (!join[2]) PutUp(parent, new GroundRect(midX0, lot.MaxZ - depth, midX1, lot.MaxZ), lot, _random.Range(2, 5), HouseStyle(), CityPalette.Facades);
         if (!join[3]) PutUp(parent, new GroundRect(lot.MinX, midZ0, lot.MinX + depth, midZ1), lot, _random.Range(2, 5), HouseStyle(), CityPalette.Facades);
 
-        StreetFurniture.Tree(props, solids, lot.Centre(Kerb), _random, pit: false, scale: 1.1f);
+        Tree(props, solids, lot.Centre(Kerb), pit: false, scale: 1.1f);
     }
 
     private void Towers(Transform parent, CityBlock block, MeshBatch props, List<SolidShape> solids)
@@ -339,7 +351,7 @@ internal sealed class CityConstruction
             PutUp(parent, new GroundRect(x0, z0, x0 + size, z0 + size), lot, _random.Range(7, 13), style, CityPalette.Towers);
         }
         foreach (var (dx, dz) in new[] { (0f, -9f), (0f, 9f), (-9f, 0f), (9f, 0f) })
-            StreetFurniture.Tree(props, solids, new Vector3(lot.CentreX + dx, Kerb, lot.CentreZ + dz), _random, pit: false, scale: 0.8f);
+            Tree(props, solids, new Vector3(lot.CentreX + dx, Kerb, lot.CentreZ + dz), pit: false, scale: 0.8f);
     }
 
     private void Park(CityBlock block, MeshBatch paving, MeshBatch props, List<SolidShape> solids)
@@ -361,7 +373,7 @@ internal sealed class CityConstruction
             {
                 var (s, c) = MathF.SinCos(k * MathF.PI * 0.5f + _random.Range(-0.4f, 0.4f));
                 var offset = new Vector3(s, 0f, c) * _random.Range(2.5f, 4.5f);
-                StreetFurniture.Tree(props, solids, centre + offset, _random, pit: false, scale: _random.Range(0.9f, 1.25f));
+                Tree(props, solids, centre + offset, pit: false, scale: _random.Range(0.9f, 1.25f));
             }
             StreetFurniture.Bench(props, solids, new Vector3(lot.CentreX + sx * (path * 0.5f + 0.6f), Kerb, lot.CentreZ + sz * 9f),
                 sx < 0 ? 90f : 270f);
@@ -385,7 +397,7 @@ internal sealed class CityConstruction
             for (var k = 0; k < 3; k++)
             {
                 var at = new Vector3(square.CentreX + sx * 11.5f, Kerb, square.MinZ + 3.5f + k * 5.5f);
-                if (k == 1) StreetFurniture.Tree(props, solids, at, _random);
+                if (k == 1) Tree(props, solids, at);
                 else
                 {
                     StreetFurniture.Planter(props, at, 1.8f, _random);
@@ -421,12 +433,13 @@ internal sealed class CityConstruction
             var (start, along, away, length) = OuterSide(side, asphalt);
             KerbLine(paving, start, along, away, length);
             var streetObjects = new SceneObject("Street Objects", group.Transform);
+            _treeGroup = new SceneObject("Trees", group.Transform).Transform;
             for (var t = 8f; t < length - 4f; t += 13f)
             {
                 var foot = start + along * t + away * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
                 var index = (int)(t / 13f);
                 if (index % 2 == 0) StreetFurniture.Lamp(props, _glow, solids, foot, -away);
-                else StreetFurniture.Tree(props, solids, foot, _random);
+                else Tree(props, solids, foot);
                 // Bins between every other pair, hydrants now and then.
                 if (t + 13f >= length - 4f) continue;
                 var between = foot + along * 6.5f;

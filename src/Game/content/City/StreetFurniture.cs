@@ -20,19 +20,28 @@ public static class StreetFurniture
         solids.Add(new SolidShape(foot, new Vector3(0.32f, height, 0.32f)));
     }
 
-    /// <summary>A round-crowned tree; <paramref name="pit"/> draws the square of soil round its trunk on a pavement.</summary>
-    public static void Tree(MeshBatch props, List<SolidShape> solids, Vector3 foot, RandomSource random, bool pit = true, float scale = 1f)
+    /// <summary>
+    /// A round-crowned tree; <paramref name="pit"/> draws the square of soil round its trunk on a pavement. Returns the
+    /// crown's main ball (its centre and radius), the part that hides what is under it.
+    /// </summary>
+    public static (Vector3 Centre, float Radius) Tree(MeshBatch props, List<SolidShape> solids, Vector3 foot, RandomSource random, bool pit = true,
+        float scale = 1f)
     {
-        if (pit) props.Ground(foot.X, foot.Z, foot.Y + 0.006f, 1.3f, 1.3f, CityPalette.TreePit);
+        if (pit) TreePit(props, foot);
         var trunk = 2.3f * scale;
         props.Cylinder(foot, 0.17f * scale, trunk + 0.6f, CityPalette.Trunk, 6, 0.12f * scale);
         var leaves = CityPalette.Leaves[random.Range(0, CityPalette.Leaves.Length)];
         var r = random.Range(1.45f, 1.9f) * scale;
-        props.Blob(foot + Vector3.UnitY * (trunk + r * 0.75f), new Vector3(r, r * 1.1f, r), leaves, 8, 5);
+        var crown = foot + Vector3.UnitY * (trunk + r * 0.75f);
+        props.Blob(crown, new Vector3(r, r * 1.1f, r), leaves, 8, 5);
         var side = random.InsideUnitCircle * 0.5f * r;
         props.Blob(foot + new Vector3(side.X, trunk + r * 1.45f, side.Y), new Vector3(r * 0.62f), CityPalette.Shade(leaves, 1.08f), 7, 4);
         solids.Add(new SolidShape(foot, new Vector3(0.45f, trunk, 0.45f) * new Vector3(scale, 1f, scale)));
+        return (crown, r);
     }
+
+    /// <summary>The square of soil round a tree's trunk on a pavement.</summary>
+    public static void TreePit(MeshBatch props, Vector3 foot) => props.Ground(foot.X, foot.Z, foot.Y + 0.006f, 1.3f, 1.3f, CityPalette.TreePit);
 
     /// <summary>A park bench; it faces its heading (the sitter looks that way).</summary>
     public static void Bench(MeshBatch props, List<SolidShape> solids, Vector3 foot, float heading)

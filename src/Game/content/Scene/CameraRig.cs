@@ -1,4 +1,4 @@
 using Curbside.Engine.Rendering;
 
-/// <summary>The chase camera rig that <see cref="CameraRigContent.Build"/> made: one object with all three components.</summary>
+/// <summary>The chase camera rig that <see cref="CameraRigContent.Build"/> made: one object with these components and its framing.</summary>
 public sealed record CameraRig(Camera Camera, ThirdPersonCameraFollower Follower, CameraObstacleHandler ObstacleHandler);

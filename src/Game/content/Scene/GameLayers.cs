@@ -10,6 +10,7 @@ public static class GameLayers
     public static readonly IReadOnlyList<string> Names =
     [
         "Ground", "Car", "CarDoor", "CarObstacle", "CarCrashableObstacle", "Pedestrian", "Ragdoll", "Collectable", "Zone", "Sensor",
+        TreeBuilder.CrownLayer,
     ];
 
     /// <summary>
@@ -34,5 +35,8 @@ public static class GameLayers
         for (var i = 0; i < Names.Count; i++) Layers.SetName(i + 1, Names[i]);
         Physics.ResetLayerCollisions();
         foreach (var (a, b) in IgnoredPairs) Physics.IgnoreLayerCollision(Layers.NameToLayer(a), Layers.NameToLayer(b));
+        // Tree crowns only block the view: nothing at all collides with them.
+        var crowns = Layers.NameToLayer(TreeBuilder.CrownLayer);
+        for (var layer = 0; layer < Layers.Count; layer++) Physics.IgnoreLayerCollision(crowns, layer);
     }
 }

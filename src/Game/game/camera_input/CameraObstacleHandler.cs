@@ -2,7 +2,9 @@ using Curbside.Engine.Dynamics;
 
 /// <summary>
 /// Looks along the rig's view every frame and fades the nearest camera obstacle in the way; anything else in front
-/// of it, or nothing at all, brings the faded one back. At most one obstacle is faded at a time.
+/// of it, or nothing at all, brings the faded one back. Besides, every obstacle on the sight lines from the rig to the
+/// player's car fades (a tree crown or a building over the car, wherever it sits on the screen) and comes back once
+/// neither look has it.
 /// </summary>
 public sealed class CameraObstacleHandler : Behaviour
 {
@@ -10,13 +12,22 @@ public sealed class CameraObstacleHandler : Behaviour
 
     internal float _distance;
 
+    /// <summary>Points in the player's car's own space that the rig keeps in sight; none, and only the view's probe counts.</summary>
+    internal Vector3[] _sightPoints = [];
+
     private CameraObstacle? _currentObstacle;
     private readonly RaycastHit[] _hits = new RaycastHit[16];
+    private List<CameraObstacle> _hiding = new();
+    private List<CameraObstacle> _stillHiding = new();
 
     internal CameraObstacle? CurrentObstacle => _currentObstacle;
 
+    /// <summary>The obstacles faded because they stand between the rig and the player's car.</summary>
+    internal IReadOnlyList<CameraObstacle> HidingTheCar => _hiding;
+
     protected override void Update()
     {
+        LookAtTheCar();
         var forward = Transform.Forward;
         if (NearestHit(Transform.Position - forward * StartBehind, forward, _distance + StartBehind, out var hit))
         {
@@ -36,8 +47,38 @@ public sealed class CameraObstacleHandler : Behaviour
     private void Restore()
     {
         if (_currentObstacle is null) return;
-        _currentObstacle.MakeOpaque();
+        // One that still hides the car stays faded.
+        if (!_hiding.Contains(_currentObstacle)) _currentObstacle.MakeOpaque();
         _currentObstacle = null;
+    }
+
+    // Fades what stands on the lines to the car's points and brings back what no longer does.
+    private void LookAtTheCar()
+    {
+        _stillHiding.Clear();
+        var car = CarSpawner.PlayerCar;
+        if (_sightPoints.Length > 0 && car.Alive())
+        {
+            var from = Transform.Position;
+            var body = car!.Transform;
+            foreach (var point in _sightPoints)
+            {
+                var line = body.TransformPoint(point) - from;
+                var length = line.Length();
+                if (length < 1e-3f) continue;
+                var count = Physics.RaycastNonAlloc(from, line / length, _hits, length, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+                for (var i = 0; i < count; i++)
+                {
+                    var obstacle = _hits[i].Collider.SceneObject.GetComponent<CameraObstacle>();
+                    if (obstacle is null || _stillHiding.Contains(obstacle)) continue;
+                    _stillHiding.Add(obstacle);
+                    obstacle.MakeTransparent();
+                }
+            }
+        }
+        foreach (var obstacle in _hiding)
+            if (!_stillHiding.Contains(obstacle) && obstacle != _currentObstacle && obstacle.Alive()) obstacle.MakeOpaque();
+        (_hiding, _stillHiding) = (_stillHiding, _hiding);
     }
 
     // A collider that holds the start of the ray is not in its way, and trigger volumes never hide anything.

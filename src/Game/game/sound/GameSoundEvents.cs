@@ -6,7 +6,8 @@ using Curbside.Engine.Ui;
 /// <summary>
 /// The scene's sounds that belong to no single object: the city's background, clicks of every button and switch, the
 /// timer's last seconds, the stings of a passed or failed level and upgrades bought. It also puts the listener where
-/// the camera is, after everything has moved. It listens to public events and state only.
+/// the camera is (where it would be, were it not pulled back for a narrow window), after everything has moved. It
+/// listens to public events and state only.
 /// </summary>
 public sealed class GameSoundEvents : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class GameSoundEvents : Behaviour
     private Action<int>? _onLevelCompleted;
     private Action<int>? _onLevelFailed;
     private Action<float>? _onTimer;
+    private Camera? _framedCamera;
+    private ChaseCameraFraming? _framing;
 
     internal VoiceHandle AmbienceVoice => _ambience;
 
@@ -66,8 +69,19 @@ public sealed class GameSoundEvents : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Camera.Main is { } camera) EngineServices.Audio.SetListener(camera.Transform.Position, camera.Transform.Rotation);
+        if (Camera.Main is { } camera) EngineServices.Audio.SetListener(ListeningPoint(camera), camera.Transform.Rotation);
         if (!_ambience.IsNone && !EngineServices.Audio.IsPlaying(_ambience)) _ambience = GameSounds.Ambience();
+    }
+
+    // Heard from where an unframed camera would be.
+    private Vector3 ListeningPoint(Camera camera)
+    {
+        if (camera != _framedCamera)
+        {
+            _framedCamera = camera;
+            _framing = camera.GetComponent<ChaseCameraFraming>();
+        }
+        return _framing.Alive() ? _framing!.ListeningPoint : camera.Transform.Position;
     }
 
     protected override void OnDestroy()
