@@ -29,9 +29,10 @@ public class GameWindowTests
             var asphalt = img.Count((int)(w * 0.3f), (int)(w * 0.7f), (int)(h * 0.3f), (int)(h * 0.9f), IsAsphalt);
             Assert.True(asphalt > w * 0.4f * h * 0.6f * 0.25f, $"only {asphalt} asphalt pixels in the middle");
 
-            // The yellow car, seen from behind below the middle.
+            // The yellow car, seen from behind below the middle (smaller on a portrait screen, where the camera pulls
+            // back to show as much street across as a landscape one).
             var car = img.Count((int)(w * 0.3f), (int)(w * 0.7f), (int)(h * 0.35f), (int)(h * 0.95f), IsCarYellow);
-            Assert.True(car > w * h * 0.004f, $"only {car} yellow car pixels");
+            Assert.True(car > w * h * 0.0025f, $"only {car} yellow car pixels");
 
             // The ranking at the top left: one row in each car's colour.
             var (bx, by) = ((int)MathF.Min(w * 0.5f, 300), (int)MathF.Min(h * 0.3f, 200));
@@ -41,7 +42,8 @@ public class GameWindowTests
 
             // The timer panel at the top centre, dark with white digits.
             var (tx0, tx1, ty1) = ((int)(w * 0.5f - 90), (int)(w * 0.5f + 90), (int)(h * 0.12f));
-            var dark = img.Count(tx0, tx1, 0, ty1, static c => c.R < 0.2f && c.G < 0.2f && c.B < 0.3f);
+            // The panel is see-through a little, so it reads lighter over a light roof than over the road.
+            var dark = img.Count(tx0, tx1, 0, ty1, static c => c.R < 0.3f && c.G < 0.3f && c.B < 0.4f);
             var white = img.Count(tx0, tx1, 0, ty1, static c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f);
             Assert.True(dark > (tx1 - tx0) * ty1 * 0.2f, $"only {dark} dark timer-panel pixels at the top centre");
             Assert.True(white > 150, $"only {white} white digit pixels in the timer");
