@@ -93,6 +93,7 @@ public static class Cli
 
         if (options.Screenshot is not null)
             Say("--screenshot needs a window; no screenshot is taken with --headless.");
+        if (options.SnagCheck) return SnagCheck.Run(options, level => SceneFor(options with { Level = level }, GameSettings.Load()));
         Scene.Reset();
         FieldInjector.Install();
         Scene.Load(SceneFor(options, GameSettings.Load()));
@@ -134,7 +135,7 @@ public static class Cli
         if (options.Playground is { } playground) return PlaygroundCatalogue.Find(playground)!.Build;
         DebugLogController.KeepLogOn = options.Verbose;
         var start = options.Level - 1;
-        return () => GameScene.Build(start, autoplay: options.Autoplay, settings: settings);
+        return () => GameScene.Build(start, autoplay: options.Autoplay || options.SnagCheck, settings: settings, handDriven: options.SnagCheck);
     }
 
     private static int RunWindowed(Options options)
@@ -167,7 +168,7 @@ public static class Cli
             var commands = AttachCommands(loop, options);
             var until = StopAtState.Attach(loop, options.Until);
             if (sound is not null) loop.FrameEnded += sound.Pump;
-            if (options.Autoplay) WatchAutoplay(options, headless: false);
+            if (options.Autoplay || options.SnagCheck) WatchAutoplay(options, headless: false);
             ConnectWindowSettings(window, settings);
             var frames = 0;
             loop.FrameEnded += () =>

@@ -36,6 +36,8 @@ public static class CommandLine
         CommandLineOption.Flag("--demo", "start the level by itself and drive ahead for a few seconds (a first look)", static o => o with { Demo = true }),
         CommandLineOption.Flag("--autoplay", "the game plays itself (the computer drives the yellow car too) and prints a line per level",
             static o => o with { Autoplay = true }),
+        CommandLineOption.Flag("--snag-check", "a scripted player drives each level file for 10 minutes of game time (--seconds: per file; --level N: that file) and prints how often the car stood pinned",
+            static o => o with { SnagCheck = true }) with { Choice = SceneChoice },
         CommandLineOption.Valued("--levels", "N", "with --autoplay: play N levels in a row, then stop (a pass advances, a fail replays)",
             static (o, v) => o with { Levels = PositiveInt("--levels", v) }),
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
@@ -108,6 +110,7 @@ public static class CommandLine
                     chosen[choice] = made;
                 }
             }
+            if (options.Autoplay && options.SnagCheck) throw new CommandLineError("options --autoplay and --snag-check both choose who drives; give only one");
             if (options.Levels is not null && !options.Autoplay) throw new CommandLineError("option --levels needs --autoplay");
             if (options.Autoplay && (options.Sandbox || options.Showcase))
                 throw new CommandLineError($"option --autoplay plays the game, not the {(options.Sandbox ? "--sandbox" : "--showcase")}");

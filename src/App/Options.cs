@@ -42,6 +42,12 @@ public sealed record Options
     /// <summary>The game plays itself: the computer drives the yellow car too and presses the buttons.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// A scripted hand drives the yellow car (the computer the others): headless, each level file in turn for
+    /// <see cref="Seconds"/> of game time, printing how often the car stood pinned; in a window, to watch it.
+    /// </summary>
+    public bool SnagCheck { get; init; }
+
     /// <summary>With autoplay: levels to play before stopping; null plays one headless and on for ever in a window.</summary>
     public int? Levels { get; init; }
     public IReadOnlyList<string> RunCommands { get; init; } = Array.Empty<string>();

@@ -97,6 +97,9 @@ public static class CarBuilder
         body.CenterOfMass = tuning.CenterOfMass;
         car._rigidbody = body;
         foreach (var door in doors) door!._joint!.ConnectedBody = body;
+        var slide = root.AddComponent<CarWallSlide>();
+        slide._car = car;
+        slide._body = body;
         var righting = root.AddComponent<CarRighting>();
         righting._car = car;
         righting._rigidbody = body;
@@ -189,7 +192,9 @@ public static class CarBuilder
     {
         var shell = part.SceneObject.AddComponent<MeshCollider>();
         shell.SetMesh(part.GetComponent<MeshFilter>()!.Mesh!);
-        shell.Friction = 0.4f;
+        // The body meets the road only through its wheels: what it does rub against (walls, posts, other cars) it
+        // slides along.
+        shell.Friction = 0.1f;
         return shell;
     }
 

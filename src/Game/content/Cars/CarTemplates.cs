@@ -50,6 +50,25 @@ public static class CarTemplates
     /// <summary>The yellow car driven by the same computer driver as the other two (autoplay).</summary>
     public static Template<Car> YellowDrivenByAI { get; } = new(YellowTuning.Name, root => CarBuilder.Build(root, YellowTuning, aiDriven: true));
 
+    /// <summary>
+    /// The yellow car driven by a scripted hand on its stick (<see cref="HandDriver"/>), with a <see cref="SnagMeter"/>
+    /// counting the times it stands pinned.
+    /// </summary>
+    public static Template<Car> YellowDrivenByHand { get; } = new(YellowTuning.Name, static root =>
+    {
+        var car = CarBuilder.Build(root, YellowTuning);
+        var hand = root.AddComponent<HandDriver>();
+        hand._car = car;
+        car._control = hand;
+        var meter = root.AddComponent<SnagMeter>();
+        meter._car = car;
+        meter._body = car._rigidbody;
+        return car;
+    });
+
+    /// <summary>The template of a colour, with the yellow one driven by a scripted hand.</summary>
+    public static Template<Car> ForHandDriving(CarColor color) => color == CarColor.Yellow ? YellowDrivenByHand : For(color);
+
     /// <summary>The template of a colour, with the yellow one driven by the computer.</summary>
     public static Template<Car> ForAutoplay(CarColor color) => color == CarColor.Yellow ? YellowDrivenByAI : For(color);
 

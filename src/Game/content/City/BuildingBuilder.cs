@@ -23,13 +23,13 @@ public static class BuildingBuilder
         var body = o.AddComponent<BoxCollider>();
         body.Size = new Vector3(plan.Width, plan.Height, plan.Depth);
         body.Center = new Vector3(0f, plan.Height * 0.5f, 0f);
-        body.Friction = 0.3f;
+        body.Friction = SolidShape.GlancingFriction;
         if (extra is { } tower)
         {
             var c = o.AddComponent<BoxCollider>();
             c.Size = tower.Size;
             c.Center = tower.Center;
-            c.Friction = 0.3f;
+            c.Friction = SolidShape.GlancingFriction;
         }
 
         var fade = o.AddComponent<CameraObstacle>();

@@ -26,7 +26,7 @@ internal sealed class CityConstruction
         _layout = layout;
         _random = new RandomSource(seed);
         _buildingSeed = seed * 7919;
-        _crashables = new CrashableKit(_materials.Props);
+        _crashables = new CrashableKit(_materials.Props, _materials.Glow);
     }
 
     private float Kerb => _layout.KerbHeight;
@@ -94,13 +94,13 @@ internal sealed class CityConstruction
                     points.Add(p + Vector3.UnitY * s.Size.Y);
                 }
                 hull.SetMesh(points);
-                hull.Friction = 0.3f;
+                hull.Friction = SolidShape.GlancingFriction;
                 continue;
             }
             var box = o.AddComponent<BoxCollider>();
             box.Size = s.Size;
             box.Center = s.Bottom + Vector3.UnitY * (s.Size.Y * 0.5f);
-            box.Friction = 0.3f;
+            box.Friction = SolidShape.GlancingFriction;
         }
     }
 
@@ -254,7 +254,7 @@ internal sealed class CityConstruction
         var road = -inward;
         var key = block.Column * 7 + block.Row * 3 + side;
 
-        foreach (var t in new[] { 7f, length * 0.5f, length - 7f }) StreetFurniture.Lamp(props, _glow, solids, At(t, strip), road);
+        foreach (var t in new[] { 7f, length * 0.5f, length - 7f }) StreetObject(streetObjects, CrashableKind.LampPost, At(t, strip), StreetFurniture.Heading(road));
 
         var busStop = IsBusStop(block, side);
         Tree(props, solids, At(13.5f, strip));
@@ -438,7 +438,7 @@ internal sealed class CityConstruction
             {
                 var foot = start + along * t + away * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
                 var index = (int)(t / 13f);
-                if (index % 2 == 0) StreetFurniture.Lamp(props, _glow, solids, foot, -away);
+                if (index % 2 == 0) StreetObject(streetObjects.Transform, CrashableKind.LampPost, foot, StreetFurniture.Heading(-away));
                 else Tree(props, solids, foot);
                 // Bins between every other pair, hydrants now and then.
                 if (t + 13f >= length - 4f) continue;
@@ -453,7 +453,7 @@ internal sealed class CityConstruction
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(wall.SizeX, CityLayout.BoundaryHeight, wall.SizeZ);
             box.Center = Vector3.UnitY * (CityLayout.BoundaryHeight * 0.5f);
-            box.Friction = 0.2f;
+            box.Friction = SolidShape.GlancingFriction;
             _boundary.Add(box);
             Wall(props, wall, side);
 

@@ -26,6 +26,14 @@ public static class CrashableBuilder
         o.Transform.SetLocalPositionAndRotation(foot, Rotation.Euler(0f, heading, 0f));
         o.AddComponent<MeshFilter>().SharedMesh = kit.MeshFor(kind);
         o.AddComponent<MeshRenderer>().SharedMaterial = kit.Material;
+        if (kit.GlowMeshFor(kind) is { } glowMesh)
+        {
+            var glow = new SceneObject("Glow", o.Transform) { Layer = o.Layer };
+            glow.AddComponent<MeshFilter>().SharedMesh = glowMesh;
+            var shine = glow.AddComponent<MeshRenderer>();
+            shine.SharedMaterial = kit.Glow;
+            shine.CastShadows = false;
+        }
 
         var size = CrashableShapes.Size(kind);
         Collider collider;
@@ -67,7 +75,8 @@ public static class CrashableBuilder
         return points;
     }
 
-    public static void Draw(MeshBatch b, CrashableKind kind)
+    /// <summary>Draws a kind in its own space; what shines goes into <paramref name="glow"/> when one is given.</summary>
+    public static void Draw(MeshBatch b, CrashableKind kind, MeshBatch? glow = null)
     {
         switch (kind)
         {
@@ -79,6 +88,7 @@ public static class CrashableBuilder
             case CrashableKind.Hydrant: Hydrant(b); break;
             case CrashableKind.Bench: StreetFurniture.Bench(b, [], Vector3.Zero, 0f); break;
             case CrashableKind.PostBox: PostBox(b); break;
+            case CrashableKind.LampPost: StreetFurniture.Lamp(b, glow ?? b, [], Vector3.Zero, Vector3.UnitZ); break;
             case CrashableKind.FlowerTub: FlowerTub(b); break;
         }
     }

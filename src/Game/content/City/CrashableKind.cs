@@ -25,6 +25,9 @@ public enum CrashableKind
     /// <summary>A pillar post box.</summary>
     PostBox,
 
+    /// <summary>A street lamp on a thin pole, its arm over the road (+Z).</summary>
+    LampPost,
+
     /// <summary>A wooden tub of flowers full of earth.</summary>
     FlowerTub,
 }

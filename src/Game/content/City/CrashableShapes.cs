@@ -15,6 +15,8 @@ public static class CrashableShapes
         new(CrashableKind.Hydrant, "hydrant", new Vector3(0.42f, 0.9f, 0.42f), 45f, Round: true, Friction: 0.8f),
         new(CrashableKind.Bench, "bench", new Vector3(1.8f, 0.95f, 0.55f), 90f, Friction: 0.9f),
         new(CrashableKind.PostBox, "postbox", new Vector3(0.62f, 1.4f, 0.62f), 95f, Round: true, Friction: 0.9f),
+        // Only the pole collides: the arm hangs out of a car's reach.
+        new(CrashableKind.LampPost, "lamppost", new Vector3(0.32f, StreetFurniture.LampHeight, 0.32f), 120f, Friction: 0.3f),
         new(CrashableKind.FlowerTub, "flowertub", new Vector3(1.1f, 1f, 1.1f), 420f, Friction: 1f),
     ];
 

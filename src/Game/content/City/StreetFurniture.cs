@@ -5,10 +5,12 @@
 /// </summary>
 public static class StreetFurniture
 {
+    public const float LampHeight = 5.4f;
+
     /// <summary>A lamp post whose arm reaches out over the road (<paramref name="towardsRoad"/> is a unit vector on the ground).</summary>
     public static void Lamp(MeshBatch props, MeshBatch glow, List<SolidShape> solids, Vector3 foot, Vector3 towardsRoad)
     {
-        const float height = 5.4f;
+        const float height = LampHeight;
         props.Box(foot, new Vector3(0.32f, 0.45f, 0.32f), CityPalette.Metal);
         props.Cylinder(foot, 0.09f, height, CityPalette.Metal, 6);
         var heading = Heading(towardsRoad);
@@ -36,7 +38,8 @@ public static class StreetFurniture
         props.Blob(crown, new Vector3(r, r * 1.1f, r), leaves, 8, 5);
         var side = random.InsideUnitCircle * 0.5f * r;
         props.Blob(foot + new Vector3(side.X, trunk + r * 1.45f, side.Y), new Vector3(r * 0.62f), CityPalette.Shade(leaves, 1.08f), 7, 4);
-        solids.Add(new SolidShape(foot, new Vector3(0.45f, trunk, 0.45f) * new Vector3(scale, 1f, scale)));
+        // Round, so that a car striking it off centre glances off instead of hooking a corner.
+        solids.Add(new SolidShape(foot, new Vector3(0.45f, trunk, 0.45f) * new Vector3(scale, 1f, scale), Round: true));
         return (crown, r);
     }
 

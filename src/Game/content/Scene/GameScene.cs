@@ -21,10 +21,12 @@ public static class GameScene
     /// checked first too: a bad one stops the build with a <see cref="TuningFileException"/>.
     /// With <paramref name="autoplay"/> the yellow car gets the computer driver too and an <see cref="AutoplayDriver"/>
     /// gives the taps and presses the buttons (<see cref="Autoplay"/>).
-    /// <paramref name="settings"/> are the player's settings (read from the store when none are given).
+    /// <paramref name="settings"/> are the player's settings (read from the store when none are given). With
+    /// <paramref name="handDriven"/> as well, the yellow car is driven by a scripted hand on the stick instead, with a
+    /// meter of the times it stands pinned (<see cref="CarTemplates.YellowDrivenByHand"/>).
     /// </summary>
     public static GameSceneParts Build(int? startLevelIndex = null, string? levelDirectory = null, string? tuningFile = null,
-        bool autoplay = false, GameSettings? settings = null)
+        bool autoplay = false, GameSettings? settings = null, bool handDriven = false)
     {
         GameLayers.Apply();
         var layoutCatalogue = LevelCatalogue.Load(levelDirectory);
@@ -77,7 +79,8 @@ public static class GameScene
 
         // Level contents are laid out in city coordinates: the container stays at the origin, unturned.
         var container = new SceneObject("Levels").Transform;
-        var templates = layoutCatalogue.CreateTemplates(autoplay ? CarTemplates.ForAutoplay : CarTemplates.For);
+        var templates = layoutCatalogue.CreateTemplates(!autoplay ? CarTemplates.For
+            : handDriven ? CarTemplates.ForHandDriving : CarTemplates.ForAutoplay);
         var managers = ManagersContent.Build(templates.Cast<Template<Transform>?>().ToList(), container,
             city.GroundMaterial, layoutCatalogue.GroundTints, city.GroundObjects);
         if (startLevelIndex is { } start) managers.Levels._startLevelOverride = start;
