@@ -105,4 +105,44 @@ public sealed class StreetObjectsTests(ITestOutputHelper output) : StreetScenari
             .Check("the city's are all still there", () => city.Count > 0 && city.All(static o => !o.IsDestroyed))
             .Check("no errors were logged", () => !Errors().Any(), () => string.Join("; ", Errors()));
     }
+
+    [Fact]
+    public void ALampPostTheYellowCarKnocksOverFallsAndStandsAgainWhenTheLevelIsPlayedAgain()
+    {
+        var g = new GameUnderTest(1280, 720, _output, startLevelIndex: 0);
+        var play = g.Play;
+        CarCrashableObstacle lamp = null!;
+        var stood = Vector3.Zero;
+        g.StartTheRun();
+        play.Step("park the computer cars", () =>
+            {
+                foreach (var bot in CarSpawner.Instances.Where(static c => !c.IsYours)) bot._control = bot.SceneObject.AddComponent<Parked>();
+            })
+            .Step("pick the town's lamp nearest the yellow car", () =>
+            {
+                var at = g.Player.Transform.Position;
+                lamp = g.Parts.City.StreetObjects.Where(static o => o.SceneObject.Name.Contains("lamppost"))
+                    .MinBy(o => Vector3.Distance(o.Transform.Position, at))!;
+                stood = lamp.Transform.Position;
+            })
+            .Step("set the car down a few metres short of it, facing it", () =>
+            {
+                var towards = Vector3.Normalize((stood - g.Player.Transform.Position) with { Y = 0f });
+                var body = g.Player._rigidbody;
+                body.Position = stood - towards * 6f + Vector3.UnitY * 0.3f;
+                body.Rotation = Rotation.LookRotation(towards, Vector3.UnitY);
+                body.Velocity = towards * 10f;
+                body.AngularVelocity = Vector3.Zero;
+            })
+            .WaitUntil("the car knocks the lamp over", () => lamp.IsCrashed, 3f)
+            .PlayFor("a second of falling", 1f)
+            .Check("it fell", () => lamp.Transform.Up.Y < 0.9f || Vector3.Distance(lamp.Transform.Position, stood) > 0.5f,
+                () => $"up {lamp.Transform.Up}, at {lamp.Transform.Position}")
+            .Step("play the level again", () => g.Parts.Managers.Levels.LoadCurrentLevel())
+            .PlayFor("a frame", 0.05f)
+            .Check("the lamp stands where it stood, waiting for a car", () =>
+                    !lamp.IsCrashed && lamp.Transform.Position == stood && lamp._colliders.All(static c => c.IsTrigger),
+                () => $"crashed {lamp.IsCrashed}, at {lamp.Transform.Position}")
+            .Check("no errors were logged", () => !Errors().Any(), () => string.Join("; ", Errors()));
+    }
 }

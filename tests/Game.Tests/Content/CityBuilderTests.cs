@@ -187,7 +187,8 @@ public class CityBuilderTests(ITestOutputHelper output)
     {
         var (_, city) = CityScene.Build();
         var objects = CityScene.Walk(city.Root).ToList();
-        var renderers = objects.SelectMany(o => o.GetComponents<MeshRenderer>()).ToList();
+        // What is switched off draws nothing: a standing lamp is drawn with the merged meshes, not by its own renderers.
+        var renderers = objects.SelectMany(o => o.GetComponents<MeshRenderer>()).Where(r => r.Enabled).ToList();
         var triangles = renderers.Sum(r => r.Mesh!.TriangleIndexCount / 3);
         var colliders = objects.Sum(o => o.GetComponents<Collider>().Length);
         output.WriteLine($"objects {objects.Count}, renderers {renderers.Count}, triangles {triangles}, colliders {colliders}, " +

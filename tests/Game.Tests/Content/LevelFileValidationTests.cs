@@ -112,7 +112,7 @@ public sealed class LevelFileValidationTests : IDisposable
         { "obstacle reaching off the road", "\"kind\": \"van\", \"x\": 4.4, \"z\": 20, \"heading\": 0|\"kind\": \"bus\", \"x\": 2, \"z\": 20, \"heading\": 90",
             "obstacles[1]", "a bus with heading 90 here reaches off the road" },
         { "unknown street object", "\"kind\": \"cone\"|\"kind\": \"piano\"", "crashables[0].kind",
-            "\"piano\" is not a street object kind (cone, barrel, sign, bin, fence, hydrant, bench, postbox, flowertub)" },
+            "\"piano\" is not a street object kind (cone, barrel, sign, bin, fence, hydrant, bench, postbox, lamppost, flowertub)" },
         { "street object on a sidewalk", "\"x\": -4.9, \"z\": 18|\"x\": -7, \"z\": 18", "crashables[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },
         { "street object across the kerb", "\"x\": -4.9, \"z\": 18|\"x\": -5.9, \"z\": 18", "crashables[1]", "a bin with heading 180 here reaches off the road" },
         { "street object on a crossing", "\"x\": -4.9, \"z\": 18|\"x\": -4.9, \"z\": 8", "crashables[1]", "stands on a zebra crossing, in the walkers' way" },

@@ -14,7 +14,9 @@ public sealed class StreetObjectsTests
         var (_, city) = CityScene.Build();
         var all = CityScene.Walk(city.Root).Select(o => o.GetComponent<CarCrashableObstacle>()).OfType<CarCrashableObstacle>().ToList();
         Assert.Equal(all, city.StreetObjects);
-        Assert.InRange(all.Count, 60, 160);
+        // A lamp on every corner and between, and the smaller things.
+        Assert.InRange(all.Count, 250, 450);
+        Assert.InRange(all.Count(o => o.SceneObject.Name.Contains("lamppost")), 150, 320);
         Assert.True(all.Select(o => o._mass).Distinct().Count() >= 4, "hardly any variety along the streets");
         foreach (var o in all)
         {

@@ -83,6 +83,8 @@ public sealed class CarCrashableObstacleTests : PedestrianScene
     [InlineData(CrashableKind.Bench, 16f)]
     [InlineData(CrashableKind.Bench, 24f)]
     [InlineData(CrashableKind.PostBox, 22f)]
+    [InlineData(CrashableKind.LampPost, 10f)]
+    [InlineData(CrashableKind.LampPost, 22f)]
     [InlineData(CrashableKind.FlowerTub, 16f)]
     [InlineData(CrashableKind.FlowerTub, 24f)]
     public void AStreetObjectHitAtSpeedGoesOffAndTheCarStaysOnItsWheels(CrashableKind kind, float speed)

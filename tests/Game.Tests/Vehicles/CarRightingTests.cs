@@ -28,7 +28,8 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     {
         var car = Overturned(color, heading, roll);
         var righting = car.GetComponent<CarRighting>()!;
-        Seconds(1.5f);
+        // The player's car waits less than the computer's.
+        Seconds(righting._waitSeconds * 0.75f);
         Assert.True(car.Transform.Up.Y < 0.5f, $"lies over first (up {car.Transform.Up})");
         Assert.False(righting.IsRighting, "waits before it rights the car");
 
@@ -107,7 +108,9 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     public void ACarDrivenHardIntoAWallIsLiftedFreeWhereThereIsRoom()
     {
         Obstacle("Wall", new Vector3(0f, 1.5f, 4f), new Vector3(20f, 3f, 1f));
-        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        // A computer car (no quick rule of the player's) held square to the wall: its slide along it is off.
+        var car = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        car.GetComponent<CarWallSlide>()!.Enabled = false;
         var control = Script(car);
         var righting = car.GetComponent<CarRighting>()!;
         Step(2);
@@ -128,6 +131,46 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Assert.True(at.Z < pinned.Z, "set down away from the wall");
         Assert.True(car.Transform.Up.Y > 0.98f);
         Assert.True(MathF.Abs(Mathx.DeltaAngle(0f, Rotation.Yaw(car.Transform.Rotation))) < 5f, "keeps its heading");
+    }
+
+    [Fact]
+    public void ThePlayersCarHeldFastInADeadEndIsLiftedFreeWithinASecondButNotWhilePushingACar()
+    {
+        // A slot no wider than the car, closed ahead: sliding gets it nowhere, and the player never backs out.
+        Obstacle("End", new Vector3(0f, 1.5f, 5f), new Vector3(4f, 3f, 1f));
+        Obstacle("Left", new Vector3(-1.35f, 1.5f, 1f), new Vector3(0.8f, 3f, 8f));
+        Obstacle("Right", new Vector3(1.35f, 1.5f, 1f), new Vector3(0.8f, 3f, 8f));
+        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var control = Script(car);
+        var righting = car.GetComponent<CarRighting>()!;
+        Step(2);
+        StartRun();
+        control.V = 1f;
+        var slow = 0f;
+        for (var t = 0f; t < 4f && !righting.IsRighting; t += StepTime)
+        {
+            Step();
+            slow = car._rigidbody.Velocity.Length() < 1f ? slow + StepTime : 0f;
+        }
+        Assert.True(righting.IsRighting, "until the car held in the slot is lifted, 4 s");
+        Assert.InRange(slow, 0.5f, 1f);
+    }
+
+    [Fact]
+    public void ThePlayersCarPushingAParkedCarIsNotLifted()
+    {
+        var parked = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.05f, 4.8f), Rotation.Euler(0f, 90f, 0f));
+        Script(parked).B = 1f;
+        parked._rigidbody.IsKinematic = true;
+        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var control = Script(car);
+        var righting = car.GetComponent<CarRighting>()!;
+        Step(2);
+        StartRun();
+        control.V = 1f;
+        Seconds(2f);
+        Assert.True(Vector3.Distance(car.Transform.Position, parked.Transform.Position) < 3.5f, "the car never reached the parked one");
+        Assert.False(righting.IsRighting || righting.WedgedTime > 2.5f, "lifted off a car it was pushing");
     }
 
     [Fact]

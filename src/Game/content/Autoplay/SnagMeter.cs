@@ -33,11 +33,18 @@ public sealed class SnagMeter : Behaviour
     /// <summary>Every stand counted so far, in order.</summary>
     public IReadOnlyList<Snag> Snags => _snags;
 
-    protected override void Awake() => _groundLayer = Layers.NameToLayer("Ground");
+    private CarRighting? _righting;
+
+    protected override void Awake()
+    {
+        _groundLayer = Layers.NameToLayer("Ground");
+        _righting = GetComponent<CarRighting>();
+    }
 
     protected override void FixedUpdate()
     {
-        if (GameManager.Instance is not { IsGameStarted: true } || _car.IsBroken)
+        // Being lifted free is getting free.
+        if (GameManager.Instance is not { IsGameStarted: true } || _car.IsBroken || _righting is { IsRighting: true })
         {
             EndStand();
             return;

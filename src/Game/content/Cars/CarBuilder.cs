@@ -103,6 +103,12 @@ public static class CarBuilder
         var righting = root.AddComponent<CarRighting>();
         righting._car = car;
         righting._rigidbody = body;
+        // The computer drivers back out by themselves; a player who is held fast, or lies over, gets out at once.
+        if (tuning.IsPlayer)
+        {
+            righting._pinnedSeconds = 0.8f;
+            righting._waitSeconds = 0.8f;
+        }
         return car;
     }
 

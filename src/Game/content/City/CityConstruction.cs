@@ -15,6 +15,7 @@ internal sealed class CityConstruction
     private readonly List<CameraObstacle> _trees = new();
     private Transform? _treeGroup;
     private readonly List<CarCrashableObstacle> _streetObjects = new();
+    private readonly List<(MeshBatch Batch, int Start, int Count, MergedStandIn StandIn)> _drawnParts = new();
     private readonly CrashableKit _crashables;
     private readonly MeshBatch _lawns = new();
     private readonly MeshBatch _glow = new();
@@ -42,6 +43,7 @@ internal sealed class CityConstruction
 
         var lawns = Draw(root.Transform, "Lawns", _lawns, _materials.Ground, shadows: false);
         Draw(root.Transform, "Lamp Glow", _glow, _materials.Glow, shadows: false);
+        root.AddComponent<StreetObjectsRestorer>()._objects = _streetObjects;
         return new CityBuild(root, _ground, _materials.Ground, [lawns], _layout, _layout.RoadPoints, _boundary, _buildings, _materials)
         {
             StreetObjects = _streetObjects,
@@ -51,10 +53,12 @@ internal sealed class CityConstruction
 
     // ---------------------------------------------------------------- helpers
 
-    private static MeshRenderer Draw(Transform parent, string name, MeshBatch batch, Material material, bool shadows = true)
+    private MeshRenderer Draw(Transform parent, string name, MeshBatch batch, Material material, bool shadows = true)
     {
         var o = new SceneObject(name, parent) { Layer = Layers.NameToLayer("Default") };
-        o.AddComponent<MeshFilter>().SharedMesh = batch.Build(name);
+        var mesh = batch.Build(name);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        BindDrawnParts(batch, mesh);
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = material;
         r.CastShadows = shadows;
@@ -242,9 +246,41 @@ internal sealed class CityConstruction
         _trees.Add(TreeBuilder.Build(_treeGroup!, foot, scale, _random, solids, _materials.Props));
     }
 
+    /// <summary>
+    /// A lamp post: drawn with the block's merged meshes while it stands (a lamp on every corner would otherwise be a
+    /// draw of its own), and a street object of its own that takes over the drawing once a car knocks it over.
+    /// </summary>
+    private void Lamp(MeshBatch props, Transform streetObjects, Vector3 foot, Vector3 towardsRoad)
+    {
+        var propsStart = props.VertexCount;
+        var glowStart = _glow.VertexCount;
+        StreetFurniture.Lamp(props, _glow, [], foot, towardsRoad);
+        var lamp = CrashableBuilder.Build(streetObjects, CrashableKind.LampPost, foot, StreetFurniture.Heading(towardsRoad), _crashables);
+        lamp._restorable = true;
+        _streetObjects.Add(lamp);
+        var standIn = lamp.SceneObject.AddComponent<MergedStandIn>();
+        standIn._crashable = lamp;
+        standIn.DrawOnlyWhenCrashed();
+        _drawnParts.Add((props, propsStart, props.VertexCount - propsStart, standIn));
+        _drawnParts.Add((_glow, glowStart, _glow.VertexCount - glowStart, standIn));
+    }
+
+    /// <summary>Hands each stand-in the part of a merged mesh just built that draws it.</summary>
+    private void BindDrawnParts(MeshBatch batch, Mesh mesh)
+    {
+        foreach (var (b, start, count, standIn) in _drawnParts)
+            if (ReferenceEquals(b, batch)) standIn.Add(new MergedPart(mesh, start, count));
+        _drawnParts.RemoveAll(p => ReferenceEquals(p.Batch, batch));
+    }
+
     /// <summary>A street object a car can knock over, standing on the city's ground.</summary>
-    private void StreetObject(Transform parent, CrashableKind kind, Vector3 foot, float heading) =>
-        _streetObjects.Add(CrashableBuilder.Build(parent, kind, foot, heading, _crashables));
+    private void StreetObject(Transform parent, CrashableKind kind, Vector3 foot, float heading)
+    {
+        var o = CrashableBuilder.Build(parent, kind, foot, heading, _crashables);
+        // The town's own outlive the level: stood up again for the next one.
+        o._restorable = true;
+        _streetObjects.Add(o);
+    }
 
     private void SidewalkFurniture(CityBlock block, int side, MeshBatch props, MeshBatch glass, List<SolidShape> solids, Transform streetObjects)
     {
@@ -254,7 +290,7 @@ internal sealed class CityConstruction
         var road = -inward;
         var key = block.Column * 7 + block.Row * 3 + side;
 
-        foreach (var t in new[] { 7f, length * 0.5f, length - 7f }) StreetObject(streetObjects, CrashableKind.LampPost, At(t, strip), StreetFurniture.Heading(road));
+        foreach (var t in new[] { 7f, length * 0.5f, length - 7f }) Lamp(props, streetObjects, At(t, strip), road);
 
         var busStop = IsBusStop(block, side);
         Tree(props, solids, At(13.5f, strip));
@@ -438,7 +474,7 @@ internal sealed class CityConstruction
             {
                 var foot = start + along * t + away * (CityLayout.FurnitureStrip * 0.55f) + Vector3.UnitY * Kerb;
                 var index = (int)(t / 13f);
-                if (index % 2 == 0) StreetObject(streetObjects.Transform, CrashableKind.LampPost, foot, StreetFurniture.Heading(-away));
+                if (index % 2 == 0) Lamp(props, streetObjects.Transform, foot, -away);
                 else Tree(props, solids, foot);
                 // Bins between every other pair, hydrants now and then.
                 if (t + 13f >= length - 4f) continue;

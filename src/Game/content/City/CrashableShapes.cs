@@ -17,7 +17,7 @@ public static class CrashableShapes
         new(CrashableKind.PostBox, "postbox", new Vector3(0.62f, 1.4f, 0.62f), 95f, Round: true, Friction: 0.9f),
         // Only the pole collides: the arm hangs out of a car's reach.
         new(CrashableKind.LampPost, "lamppost", new Vector3(0.32f, StreetFurniture.LampHeight, 0.32f), 120f, Friction: 0.3f),
-        new(CrashableKind.FlowerTub, "flowertub", new Vector3(1.1f, 1f, 1.1f), 420f, Friction: 1f),
+        new(CrashableKind.FlowerTub, "flowertub", new Vector3(1.1f, 1f, 1.1f), 260f, Friction: 0.7f),
     ];
 
     public static Vector3 Size(CrashableKind kind) => Table[(int)kind].Size;

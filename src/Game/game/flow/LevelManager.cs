@@ -29,6 +29,9 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public event Action? LevelFailedEvent;
 
+    /// <summary>A level's template has been placed; argument: its index.</summary>
+    public event Action<int>? LevelLoadedEvent;
+
     /// <summary>The 0-based index of the level being played.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
@@ -58,6 +61,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         _currentLevelData = _levelDataProvider.GetLevelData(levelIndex);
         _levelLoader.LoadLevel(_currentLevelData.levelTemplate);
         _levelCompleteDetector.Init(_currentLevelData);
+        LevelLoadedEvent?.Invoke(levelIndex);
     }
 
     [ExposeMethodInEditor]

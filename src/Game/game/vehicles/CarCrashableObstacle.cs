@@ -3,7 +3,9 @@ using Curbside.Engine.Dynamics;
 /// <summary>
 /// A street object a car knocks flying. It stands as trigger volumes until the body of a car drives into one; then it
 /// gets a body of its own and turns solid, so the car strikes it. For half a second of real time it is dangerous to
-/// the cars it hits; ten seconds after the crash it stops colliding, sinks into the ground and is removed.
+/// the cars it hits; ten seconds after the crash it stops colliding, sinks into the ground and is removed, or, when it
+/// belongs to the town rather than to a level (<see cref="_restorable"/>), put away until <see cref="Restore"/> stands
+/// it up again where it stood.
 /// </summary>
 public sealed class CarCrashableObstacle : Behaviour
 {
@@ -26,14 +28,34 @@ public sealed class CarCrashableObstacle : Behaviour
     /// </summary>
     internal bool _letStrikerThrough;
 
+    /// <summary>Kept when it has sunk, to be stood up again for the next level.</summary>
+    internal bool _restorable;
+
     private Car? _striker;
     private int _strikeSteps;
+    private Vector3 _homePosition;
+    private Quaternion _homeRotation;
 
     private Action? _endDanger;
     private Action? _hide;
     private Action? _remove;
 
     public bool IsDangarous { get; private set; }
+
+    /// <summary>A car has just knocked it over.</summary>
+    public event Action? CrashedEvent;
+
+    /// <summary>It stands where it stood again.</summary>
+    public event Action? RestoredEvent;
+
+    /// <summary>Knocked over, and not stood up again since.</summary>
+    internal bool IsCrashed => _isCrashed;
+
+    protected override void Awake()
+    {
+        _homePosition = Transform.LocalPosition;
+        _homeRotation = Transform.LocalRotation;
+    }
 
     /// <summary>Sinking into the ground after the crash, on the way out.</summary>
     internal bool IsHidden { get; private set; }
@@ -82,6 +104,36 @@ public sealed class CarCrashableObstacle : Behaviour
         foreach (var c in _colliders)
             if (c.Alive()) c.IsTrigger = false;
         Tweens.DelayedCall(HideDelay, _hide ??= Hide, realTime: true).SetTarget(this);
+        CrashedEvent?.Invoke();
+    }
+
+    /// <summary>Stands a knocked-over object up again where it stood, waiting for a car as before.</summary>
+    public void Restore()
+    {
+        if (!_isCrashed) return;
+        Tweens.Kill(this);
+        Tweens.Kill(Transform);
+        if (_rigidbody.Alive())
+        {
+            // Held still until it goes at the frame's end: a body still stepping would move the object off its place.
+            _rigidbody!.SetKinematic(true, keepVelocity: false);
+            Scene.Destroy(_rigidbody);
+        }
+        _rigidbody = null;
+        _striker = null;
+        _strikeSteps = 0;
+        _isCrashed = false;
+        IsDangarous = false;
+        IsHidden = false;
+        Transform.SetLocalPositionAndRotation(_homePosition, _homeRotation);
+        foreach (var c in _colliders)
+        {
+            if (!c.Alive()) continue;
+            c.IsTrigger = true;
+            c.Enabled = true;
+        }
+        SceneObject.SetActive(true);
+        RestoredEvent?.Invoke();
     }
 
     private void EndDanger() => IsDangarous = false;
@@ -96,7 +148,11 @@ public sealed class CarCrashableObstacle : Behaviour
         Transform.DoMoveY(SinkHeight, SinkSeconds).OnComplete(_remove ??= Remove);
     }
 
-    private void Remove() => Scene.Destroy(SceneObject);
+    private void Remove()
+    {
+        if (_restorable) SceneObject.SetActive(false);
+        else Scene.Destroy(SceneObject);
+    }
 
     protected override void OnDestroy()
     {

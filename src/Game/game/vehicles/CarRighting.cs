@@ -47,12 +47,24 @@ public sealed class CarRighting : Behaviour
     /// <summary>How far a wedged car is set off at most, and the layers of what it must clear.</summary>
     internal float _freeingDistance = 2.5f;
 
+    /// <summary>
+    /// Seconds the player's car may be held, driven, by something fixed without getting <see cref="PinnedDistance"/>
+    /// anywhere before it is freed (0: only the slower rule above). A player wedged against a post and a wall, who
+    /// never backs out, would otherwise wait for <see cref="_wedgedSeconds"/> time after time.
+    /// </summary>
+    internal float _pinnedSeconds;
+
+    internal const float PinnedDistance = 0.3f;
+
     // What a car knocks over is no obstacle to setting it down.
     internal string[] _obstacleLayers = ["CarObstacle"];
 
     private const float FreeingProbeRadius = 1f;
     private const int FreeingDirections = 8;
 
+    private Vector3 _pinnedAnchor;
+    private float _pinnedTime;
+    private bool _heldByFixed;
     private Vector3 _wedgedAnchor;
     private float _wedgedTime;
     private float _wedgedDrivenTime;
@@ -93,6 +105,29 @@ public sealed class CarRighting : Behaviour
             return;
         }
         WatchWedged(dt);
+        if (!IsRighting) WatchPinned(dt);
+        _heldByFixed = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision);
+
+    protected override void OnCollisionStay(Collision collision) => Touch(collision);
+
+    // What holds a car: a car pushing another car, or a walker, is the driver's business.
+    private void Touch(Collision collision) => _heldByFixed |= CarWallSlide.Holds(collision.Rigidbody);
+
+    private void WatchPinned(float dt)
+    {
+        if (_pinnedSeconds <= 0f) return;
+        var drive = Drive();
+        if (!_heldByFixed || drive == 0f || IsLyingOver() || Vector3.Distance(Transform.Position, _pinnedAnchor) > PinnedDistance)
+        {
+            _pinnedAnchor = Transform.Position;
+            _pinnedTime = 0f;
+            return;
+        }
+        _pinnedTime += dt;
+        if (_pinnedTime >= _pinnedSeconds) Begin(FreeSpot(drive > 0f ? 180f : 0f));
     }
 
     /// <summary>Seconds the car has been driven without getting anywhere.</summary>
@@ -100,6 +135,8 @@ public sealed class CarRighting : Behaviour
 
     private void ResetWedged()
     {
+        _pinnedAnchor = Transform.Position;
+        _pinnedTime = 0f;
         _wedgedAnchor = Transform.Position;
         _wedgedTime = 0f;
         _wedgedDrivenTime = 0f;

@@ -16,13 +16,19 @@ public sealed class CarWallSlide : Behaviour
 
     internal const float AwayAcceleration = 1.5f;
 
-    /// <summary>Yaw acceleration (rad/s²) per radian between the heading and the face's line, and its cap.</summary>
-    internal const float TurnGain = 6f;
+    /// <summary>
+    /// Yaw acceleration (rad/s²) per radian between the heading and the face's line, and its cap: enough to turn the
+    /// car against its tyres' grip, which holds it square to a wall it meets head-on.
+    /// </summary>
+    internal const float TurnGain = 12f;
 
-    internal const float MaxTurn = 4f;
+    internal const float MaxTurn = 10f;
 
     /// <summary>The share of the drive that must point into the face for it to count as pushing.</summary>
     internal const float Pushing = 0.15f;
+
+    /// <summary>The up axis's height from which the car counts as on its wheels (about 35° of tilt).</summary>
+    internal const float UprightUp = 0.82f;
 
     internal Car _car = null!;
     internal Rigidbody _body = null!;
@@ -40,8 +46,7 @@ public sealed class CarWallSlide : Behaviour
 
     private void Gather(Collision collision)
     {
-        // Only what does not give way: other cars, walkers and struck street objects are pushed by the physics.
-        if (collision.Rigidbody is { IsKinematic: false }) return;
+        if (!Holds(collision.Rigidbody)) return;
         var centre = Transform.Position;
         foreach (var contact in collision.Contacts)
         {
@@ -57,6 +62,16 @@ public sealed class CarWallSlide : Behaviour
             _contacts++;
         }
     }
+
+    /// <summary>A body this heavy that is not a car (a struck tub of earth) holds a car like a fixed thing.</summary>
+    internal const float HeavyMass = 200f;
+
+    /// <summary>
+    /// Whether a car pressed against this body is held by it: fixed things and heavy loose ones. Other cars, walkers
+    /// and light street objects give way by the physics alone.
+    /// </summary>
+    internal static bool Holds(Rigidbody? body) =>
+        body is null || body.IsKinematic ? body?.GetComponent<Car>() is null : body.Mass >= HeavyMass && body.GetComponent<Car>() is null;
 
     protected override void FixedUpdate()
     {
@@ -74,8 +89,9 @@ public sealed class CarWallSlide : Behaviour
         if (v.X * v.X + v.Z * v.Z > HeldSpeed * HeldSpeed) return;
         if (normals.LengthSquared() < 1e-6f) return;
         var n = Vector3.Normalize(normals);
+        // Only a car on its wheels: one lying over is the righting's.
+        if (Transform.Up.Y < UprightUp) return;
         var forward = Transform.Forward with { Y = 0f };
-        if (forward.LengthSquared() < 0.25f) return; // on its side: the righting deals with it
         forward = Vector3.Normalize(forward);
         var drive = forward * MathF.Sign(throttle);
         var into = -Vector3.Dot(drive, n);
