@@ -200,7 +200,7 @@ public static class CarBuilder
         shell.SetMesh(part.GetComponent<MeshFilter>()!.Mesh!);
         // The body meets the road only through its wheels: what it does rub against (walls, posts, other cars) it
         // slides along.
-        shell.Friction = 0.1f;
+        shell.Friction = 0.25f;
         return shell;
     }
 
