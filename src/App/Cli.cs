@@ -31,6 +31,17 @@ public static class Cli
             Console.Error.WriteLine($"curbside: {error}");
             return ExitUsage;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
+            return ExitOk;
+        }
+        if (options.IconFile is { } icon)
+        {
+            if (WindowIcon.Export(icon)) return ExitOk;
+            Console.Error.WriteLine($"curbside: the icon could not be written to {icon}");
+            return ExitFailure;
+        }
         if (options.Help)
         {
             Console.WriteLine($"{GameInfo.Title} — an arcade driving game.");
@@ -220,7 +231,7 @@ public static class Cli
     /// <summary>This run's log lines go to logs/ in the data folder too, beside the few runs before it.</summary>
     private static void OpenSessionLog(string[] args)
     {
-        var header = $"{GameInfo.Title} session {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}, " +
+        var header = $"{GameInfo.Title} {GameInfo.Version} session {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture)}, " +
                      $"process {Environment.ProcessId}, {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}";
         _sessionLog = SessionLog.Open(Path.Combine(Application.DataPath, "logs"), header);
         if (_sessionLog is not null) Log.AddSink(_sessionLog);
@@ -269,7 +280,7 @@ public static class Cli
     {
         Prefs.SaveFailed += OnSaveFailed;
         Prefs.Open(Path.Combine(Application.DataPath, "prefs.json"));
-        EngineServices.Analytics = DesktopAnalytics.InDataFolder();
+        EngineServices.Analytics = DesktopAnalytics.InDataFolder(GameInfo.Version);
         EngineServices.Haptics = new DesktopHaptics();
     }
 

@@ -12,6 +12,9 @@ public static class CommandLine
     public static IReadOnlyList<CommandLineOption> Table { get; } =
     [
         CommandLineOption.Flag("--help", "show this text and exit", static o => o with { Help = true }) with { Alias = "-h" },
+        CommandLineOption.Flag("--version", "print the program's name and version and exit", static o => o with { Version = true }),
+        CommandLineOption.Valued("--icon", "FILE", "write the window icon as a 256x256 PNG to FILE and exit (for a desktop entry)",
+            static (o, v) => o with { IconFile = NotBlank("--icon", "a file name", v) }),
         CommandLineOption.Flag("--headless", "run without a window (no drawing, no audio)", static o => o with { Headless = true }),
         CommandLineOption.Valued("--frames", "N", "stop after N frames", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", static (o, v) => o with { Seconds = PositiveSeconds("--seconds", v) }),

@@ -4,6 +4,12 @@ namespace Curbside.App;
 public sealed record Options
 {
     public bool Help { get; init; }
+
+    /// <summary>Print the program's name and version, then exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the window icon to this PNG file, then exit; null for none.</summary>
+    public string? IconFile { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }

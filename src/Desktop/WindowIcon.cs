@@ -3,9 +3,27 @@ using Raylib_cs;
 namespace Curbside.Desktop;
 
 /// <summary>The window's icon, drawn in code: a yellow car on a blue rounded square.</summary>
-internal static class WindowIcon
+public static class WindowIcon
 {
-    public static Image Create()
+    /// <summary>Writes the icon as a PNG (a release's desktop entry shows it); needs no window. False when it cannot be written.</summary>
+    public static bool Export(string path, int size = 256)
+    {
+        // Our own line says whether it worked.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var img = Create();
+        try
+        {
+            // Drawn small and sharp, then scaled up by whole pixels so that its edges stay crisp.
+            Raylib.ImageResizeNN(ref img, size, size);
+            return Raylib.ExportImage(img, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    internal static Image Create()
     {
         const int s = 64;
         var img = Raylib.GenImageColor(s, s, new Color(0, 0, 0, 0));

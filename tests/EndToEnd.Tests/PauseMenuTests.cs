@@ -145,6 +145,8 @@ public class PauseMenuTests(ITestOutputHelper output) : IDisposable
         Press(g, "the settings button", Pause(g).SettingsOpenButton);
         g.Play.Check("the settings are up, the button is gone, and no run started", () =>
                 settings.IsShown && !Pause(g).SettingsOpenButton.SceneObject.ActiveInHierarchy && g.Game.IsWaitingForTap)
+            .Check("they say which version this is", () => settings._card.SceneObject.GetComponentsInChildren<Label>()
+                .Any(static l => l.Text == $"Version {GameInfo.Version}" && l.SceneObject.ActiveInHierarchy))
             .Step("press Space", () => g.Play.Input.Hold(Key.Space))
             .Step("let go of Space", () => g.Play.Input.Release(Key.Space))
             .Check("the start keys left the level alone under the settings", () => g.Game.IsWaitingForTap && !g.Game.IsGameStarted);

@@ -29,6 +29,12 @@ internal static class WindowRun
         TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string launcher = "dotnet") =>
         Launch(launcher, dll, args.ToArray(), width, height, HasDisplay ? null : "", timeout, environment);
 
+    /// <summary>Starts a native program (a released build) with a screen of the given size and waits for it.</summary>
+    public static (int code, string stdout, string stderr) RunExecutable(string program, IReadOnlyList<string> args, int width, int height,
+        TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        // The launcher is the program itself; its first argument takes the place of the dll.
+        Launch(program, args[0], args.Skip(1).ToArray(), width, height, HasDisplay ? null : "", timeout, environment);
+
     /// <summary>
     /// Starts <c>dotnet dll args</c> in a virtual X server of its own even where this process has a display, with more
     /// arguments for the server (<c>-extension GLX</c>, say). Needs xvfb-run.

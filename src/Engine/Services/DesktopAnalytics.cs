@@ -44,8 +44,10 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
     private volatile bool _disposed;
     private readonly long _maxFileBytes;
 
-    public DesktopAnalytics(string filePath, long maxFileBytes = DefaultMaxFileBytes)
+    /// <param name="version">The program's version, written into every record (none when null).</param>
+    public DesktopAnalytics(string filePath, long maxFileBytes = DefaultMaxFileBytes, string? version = null)
     {
+        Version = version;
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1024);
         _maxFileBytes = maxFileBytes;
@@ -57,7 +59,10 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
     }
 
     /// <summary>Writes to analytics.jsonl in <see cref="Application.DataPath"/>.</summary>
-    public static DesktopAnalytics InDataFolder() => new(Path.Combine(Application.DataPath, FileName));
+    public static DesktopAnalytics InDataFolder(string? version = null) => new(Path.Combine(Application.DataPath, FileName), version: version);
+
+    /// <summary>The program's version that every record carries, or null.</summary>
+    public string? Version { get; }
 
     public string FilePath { get; }
 
@@ -207,6 +212,7 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
             w.WriteStartObject();
             w.WriteString("time", e.TimeUtc.ToString("O", CultureInfo.InvariantCulture));
             w.WriteString("session", SessionId);
+            if (Version is not null) w.WriteString("version", Version);
             w.WriteString("event", e.Kind == AnalyticsEventKind.GameStarted ? "game_started" : "game_finished");
             w.WriteString("level", e.LevelId);
             if (e.Kind == AnalyticsEventKind.GameFinished)

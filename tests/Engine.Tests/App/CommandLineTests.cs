@@ -136,6 +136,38 @@ public class ProgramTests
         Assert.Equal("curbside: option --frames needs a positive whole number, not 'x' (see --help)", err.Trim());
     }
 
+    [Fact]
+    public void VersionPrintsTheOneVersionOfTheBuildAndIconPaintsAPng()
+    {
+        var (code, stdout, _) = ProgramRunner.Run(TimeSpan.FromMinutes(1), "--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Curbside Chaos {GameInfo.Version}", stdout.Trim());
+        // Set in the build properties, stamped into the game's assembly.
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameInfo.Version);
+        Assert.NotEqual("0.0.0", GameInfo.Version);
+
+        var dir = Directory.CreateTempSubdirectory("curbside-icon-");
+        try
+        {
+            var icon = Path.Combine(dir.FullName, "icon.png");
+            var (iconCode, iconOut, iconErr) = ProgramRunner.Run(TimeSpan.FromMinutes(1), "--icon", icon);
+            Assert.True(iconCode == 0, iconErr);
+            Assert.Equal("", iconOut + iconErr);
+            var png = File.ReadAllBytes(icon);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+            // 256 × 256, big-endian in the header chunk.
+            Assert.Equal(256, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
+
+            var (badCode, _, badErr) = ProgramRunner.Run(TimeSpan.FromMinutes(1), "--icon", Path.Combine(dir.FullName, "no", "such", "icon.png"));
+            Assert.Equal(1, badCode);
+            Assert.Equal($"curbside: the icon could not be written to {Path.Combine(dir.FullName, "no", "such", "icon.png")}", badErr.Trim());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Theory]
     [InlineData("--headless=no")]
     [InlineData("--help=x")]
@@ -183,7 +215,7 @@ public class ProgramDataTests
 
             // The report is in this run's session log; the first run's log moved one place along.
             var log = File.ReadAllLines(Path.Combine(dir.FullName, "logs", "session.log"));
-            Assert.StartsWith("Curbside Chaos session ", log[0]);
+            Assert.StartsWith($"Curbside Chaos {GameInfo.Version} session ", log[0]);
             Assert.Contains(log, l => l.Contains("[warning] Preferences in prefs.json could not be read", StringComparison.Ordinal));
             Assert.True(File.Exists(Path.Combine(dir.FullName, "logs", "session.1.log")));
         }

@@ -64,9 +64,17 @@ public class AnalyticsTests : IDisposable
             b.GameStarted("Level_2");
             Assert.True(b.Flush(Guard));
         }
+        // A run that knows its version writes it into each record; one that does not, none.
+        using (var c = new DesktopAnalytics(path, version: "2.3.4"))
+        {
+            c.GameFinished("Level_2", true, 5f);
+            Assert.True(c.Flush(Guard));
+        }
         var all = ReadLines(path);
-        Assert.Equal(5, all.Count);
+        Assert.Equal(6, all.Count);
         Assert.Equal("Level_2", all[4].GetProperty("level").GetString());
+        Assert.False(all[4].TryGetProperty("version", out _));
+        Assert.Equal("2.3.4", all[5].GetProperty("version").GetString());
         Assert.NotEqual(all[0].GetProperty("session").GetString(), all[4].GetProperty("session").GetString());
     }
 

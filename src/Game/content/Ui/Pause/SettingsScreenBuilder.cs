@@ -44,6 +44,11 @@ public static class SettingsScreenBuilder
             new Vector2(0.5f, 0f), new Vector2(0f, 64f), 30f);
         Centre((RectTransform)back.Transform, new Vector2(0f, 64f));
 
+        // Which build this is, for a player telling us of a fault.
+        var version = ScreenStyle.Caption("Version", card, $"Version {GameInfo.Version}", 18f, ScreenStyle.MutedText, new Vector2(200f, 24f),
+            new Vector2(1f, 0f), new Vector2(-20f, 18f), TextAlign.Right, bold: false);
+        version.RectTransform!.Pivot = new Vector2(1f, 0f);
+
         var component = screen.SceneObject.AddComponent<SettingsScreen>();
         component._root = screen.SceneObject;
         component._card = card;
