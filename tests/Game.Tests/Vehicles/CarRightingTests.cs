@@ -93,6 +93,18 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         o.AddComponent<BoxCollider>().Size = size;
     }
 
+    /// <summary>A car standing at <paramref name="at"/>, its run under way and its stick pushed forward.</summary>
+    private (Car Car, ScriptedControl Control, CarRighting Righting) DrivenAhead(Template<Car> template, Vector3 at, bool slide = true)
+    {
+        var car = Scene.Instantiate(template, at, Quaternion.Identity);
+        car.GetComponent<CarWallSlide>()!.Enabled = slide;
+        var control = Script(car);
+        Step(2);
+        StartRun();
+        control.V = 1f;
+        return (car, control, car.GetComponent<CarRighting>()!);
+    }
+
     /// <summary>Steps until the car is being lifted free, at most a number of steps; whether it was.</summary>
     private bool StepsUntilRighting(CarRighting righting, int steps)
     {
@@ -109,13 +121,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     {
         Obstacle("Wall", new Vector3(0f, 1.5f, 4f), new Vector3(20f, 3f, 1f));
         // A computer car (no quick rule of the player's) held square to the wall: its slide along it is off.
-        var car = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        car.GetComponent<CarWallSlide>()!.Enabled = false;
-        var control = Script(car);
-        var righting = car.GetComponent<CarRighting>()!;
-        Step(2);
-        StartRun();
-        control.V = 1f;
+        var (car, control, righting) = DrivenAhead(CarTemplates.Red, new Vector3(0f, 0.05f, 0f), slide: false);
         Seconds(2.5f);
         var pinned = car.Transform.Position;
         Assert.True(pinned.Z > 0.5f && pinned.Z < 2.5f, $"against the wall ({pinned})");
@@ -140,12 +146,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         Obstacle("End", new Vector3(0f, 1.5f, 5f), new Vector3(4f, 3f, 1f));
         Obstacle("Left", new Vector3(-1.35f, 1.5f, 1f), new Vector3(0.8f, 3f, 8f));
         Obstacle("Right", new Vector3(1.35f, 1.5f, 1f), new Vector3(0.8f, 3f, 8f));
-        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        var control = Script(car);
-        var righting = car.GetComponent<CarRighting>()!;
-        Step(2);
-        StartRun();
-        control.V = 1f;
+        var (car, control, righting) = DrivenAhead(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f));
         var slow = 0f;
         for (var t = 0f; t < 4f && !righting.IsRighting; t += StepTime)
         {
@@ -162,12 +163,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
         var parked = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.05f, 4.8f), Rotation.Euler(0f, 90f, 0f));
         Script(parked).B = 1f;
         parked._rigidbody.IsKinematic = true;
-        var car = Scene.Instantiate(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        var control = Script(car);
-        var righting = car.GetComponent<CarRighting>()!;
-        Step(2);
-        StartRun();
-        control.V = 1f;
+        var (car, control, righting) = DrivenAhead(CarTemplates.Yellow, new Vector3(0f, 0.05f, 0f));
         Seconds(2f);
         Assert.True(Vector3.Distance(car.Transform.Position, parked.Transform.Position) < 3.5f, "the car never reached the parked one");
         Assert.False(righting.IsRighting || righting.WedgedTime > 2.5f, "lifted off a car it was pushing");
@@ -177,12 +173,7 @@ public sealed class CarRightingTests(ITestOutputHelper output) : VehicleScene
     public void ACarBeachedOnABlockWithItsWheelsInTheAirIsSetDownBesideIt()
     {
         Obstacle("Planter", new Vector3(0f, 0.35f, 0f), new Vector3(1.2f, 0.7f, 1.6f));
-        var car = Scene.Instantiate(CarTemplates.Red, new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
-        var control = Script(car);
-        var righting = car.GetComponent<CarRighting>()!;
-        Step(2);
-        StartRun();
-        control.V = 1f;
+        var (car, control, righting) = DrivenAhead(CarTemplates.Red, new Vector3(0f, 0.75f, 0f));
         Seconds(1f);
         var wheels = car._frontWheelColliders.Concat(car._rearWheelColliders).ToArray();
         Assert.True(wheels.Count(w => w.IsGrounded) < 4, "rests on the block");
