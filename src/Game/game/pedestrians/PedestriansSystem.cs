@@ -14,6 +14,9 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private static int Count => Pedestrian.Count;
 
+    /// <summary>Walkers put into town since the start, for the checks of a running town.</summary>
+    internal int Made { get; private set; }
+
     // The wait holds no state of its own: one serves every tick.
     private static readonly SecondsWait OneSecond = Wait.Seconds(1f);
 
@@ -108,6 +111,7 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         var pedestrian = Scene.Instantiate(_pedestriansTemplates.GetRandomValue());
         pedestrian.Configure(PedestriansRoadsSystem.Instance!.GetRoad(zone));
         list.Add(pedestrian);
+        Made++;
         pedestrian.DestroyEvent += () => list.Remove(pedestrian);
     }
 }
