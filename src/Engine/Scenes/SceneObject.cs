@@ -17,6 +17,12 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Set while the object waits in a pool for its next use (kept inactive by its pool): it reads as absent, as a
+    /// destroyed one does, so that whoever still holds it lets it go; taken out again, it is present once more.
+    /// </summary>
+    public bool IsPooled { get; set; }
+
     /// <summary>Survives scene loads (see Scene.DontDestroyOnLoad).</summary>
     public bool Persistent { get; internal set; }
 

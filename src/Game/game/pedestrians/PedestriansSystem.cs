@@ -12,6 +12,12 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
+    // A removed walker waits out of the scene for the next of its kind: building one (skeleton, ragdoll, bar) costs
+    // far more than a frame. Oldest first, so the one just removed is the last to come back.
+    private Queue<Pedestrian>[] _pools = [];
+    private readonly Dictionary<Pedestrian, int> _kindOf = new();
+    private readonly Dictionary<Pedestrian, List<Pedestrian>> _listOf = new();
+
     private static int Count => Pedestrian.Count;
 
     /// <summary>Walkers put into town since the start, for the checks of a running town.</summary>
@@ -32,6 +38,8 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     {
         _pedestrians = new Dictionary<WorldZone, List<Pedestrian>>();
         foreach (var zone in WorldZonesSystem.Instance!.Zones) _pedestrians[zone] = new List<Pedestrian>();
+        _pools = new Queue<Pedestrian>[_pedestriansTemplates.Length];
+        for (var i = 0; i < _pools.Length; i++) _pools[i] = new Queue<Pedestrian>();
         yield return null;
         while (true)
         {
@@ -108,10 +116,51 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private void CreateIn(WorldZone zone, List<Pedestrian> list)
     {
-        var pedestrian = Scene.Instantiate(_pedestriansTemplates.GetRandomValue());
+        var kind = Array.IndexOf(_pedestriansTemplates, _pedestriansTemplates.GetRandomValue());
+        var pedestrian = FromPool(kind) ?? New(kind);
         pedestrian.Configure(PedestriansRoadsSystem.Instance!.GetRoad(zone));
         list.Add(pedestrian);
+        _listOf[pedestrian] = list;
         Made++;
-        pedestrian.DestroyEvent += () => list.Remove(pedestrian);
     }
+
+    private Pedestrian New(int kind)
+    {
+        var pedestrian = Scene.Instantiate(_pedestriansTemplates[kind]);
+        pedestrian._population = this;
+        _kindOf[pedestrian] = kind;
+        // Subscribed once for all the walker's lives.
+        pedestrian.DestroyEvent += () => LeaveList(pedestrian);
+        return pedestrian;
+    }
+
+    private Pedestrian? FromPool(int kind)
+    {
+        var pool = _pools[kind];
+        while (pool.TryDequeue(out var pedestrian))
+        {
+            if (pedestrian.IsDestroyed) continue;
+            pedestrian.Revive();
+            pedestrian.SceneObject.IsPooled = false;
+            pedestrian.SceneObject.SetActive(true);
+            return pedestrian;
+        }
+        return null;
+    }
+
+    private void LeaveList(Pedestrian pedestrian)
+    {
+        if (_listOf.Remove(pedestrian, out var list)) list.Remove(pedestrian);
+    }
+
+    /// <summary>A walker of this population has removed itself: it leaves the scene and waits for the next of its kind.</summary>
+    internal void Retire(Pedestrian pedestrian)
+    {
+        pedestrian.SceneObject.SetActive(false);
+        _pools[_kindOf[pedestrian]].Enqueue(pedestrian);
+    }
+
+    /// <summary>Whether a removed walker goes back to a pool of this population (else it is destroyed).</summary>
+    internal bool Keeps(Pedestrian pedestrian) =>
+        !IsDestroyed && _kindOf.TryGetValue(pedestrian, out var kind) && kind < _pools.Length;
 }
