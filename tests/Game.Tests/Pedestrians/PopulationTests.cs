@@ -127,6 +127,10 @@ public sealed class PopulationTests : PedestrianScene
         Assert.False(walker.Alive());
         Assert.DoesNotContain(walker, Scene.FindAll<Pedestrian>());
         Assert.Equal(0, Pedestrian.Count);
+        var looks = walker.GetComponentsInChildren<Curbside.Engine.Rendering.Renderer>(includeInactive: true);
+        Assert.All(looks, r => Assert.False(r.Enabled));
+        Assert.True(walker.Transform.Position.Y < -100f, "it waits far from the town");
+        Assert.All(walker._ragDollRigidBodies, b => Assert.True(b.IsKinematic && b.Velocity == Vector3.Zero));
 
         Seconds(1f);
         Assert.Same(walker, Assert.Single(system.Get(_a)));
@@ -139,6 +143,7 @@ public sealed class PopulationTests : PedestrianScene
         Assert.All(walker._ragDollRigidBodies, b => Assert.True(b.IsKinematic));
         Assert.All(walker._ragDollColliders, c => Assert.False(c.Enabled));
         Assert.True(walker._mainCollider.Enabled && walker._animator.Enabled);
+        Assert.All(looks, r => Assert.True(r.Enabled));
         var (start, _) = walker.Road!.WalkingPose(walker.OnRoadPercent, walker.Direction, walker.Offset);
         Assert.True(Vector3.Distance(start, walker.Transform.Position) < 0.05f, "it starts at an end of its road");
         var hips = walker._bones[0];

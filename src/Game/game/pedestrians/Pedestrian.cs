@@ -115,6 +115,9 @@ public sealed class Pedestrian : Behaviour
     private Action<Car>? _ownHitListeners;
     private bool _hasOwnHitListeners;
 
+    /// <summary>What draws the walker, switched off while it waits in its pool (found once, at its first wait).</summary>
+    private Renderer[]? _renderers;
+
     public bool IsFallen => _state == PedestrianState.Ragdoll;
 
     public float Health => _health;
@@ -253,9 +256,37 @@ public sealed class Pedestrian : Behaviour
     }
 
     /// <summary>
-    /// Makes a walker that was removed into town again as a new copy of its template would come: standing in the
-    /// pose it was built in at the origin, walking, full health, nothing of its last life running or listening.
-    /// Then <see cref="Configure"/> puts it on a road.
+    /// Puts a removed walker away until its next life: still, unseen and out of reach at <paramref name="place"/>, far
+    /// from the town. It stays in the scene, its bodies and joints in the physics world, since taking those out and
+    /// back costs what building a walker does.
+    /// </summary>
+    internal void Park(Vector3 place)
+    {
+        _bloodCall.Kill();
+        _removalCall.Kill();
+        SwitchRagdoll(false);
+        _state = PedestrianState.WalkingOnRoad;
+        Transform.SetPositionAndRotation(place, Quaternion.Identity);
+        for (var i = 0; i < _bones.Length; i++) _bones[i].SetLocalPositionAndRotation(_builtPose[i].Position, _builtPose[i].Rotation);
+        foreach (var body in _ragDollRigidBodies)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Position = body.Transform.Position;
+            body.Rotation = body.Transform.Rotation;
+        }
+        _StunnedCirclingStars.Clear();
+        _opponentTargetMark?.SetActive(false);
+        _animator.Enabled = false;
+        _renderers ??= SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+        foreach (var renderer in _renderers) renderer.Enabled = false;
+        _healthPorgressBar.SetValueImmediately(0f);
+    }
+
+    /// <summary>
+    /// Makes a parked walker ready for town again as a new copy of its template would come: standing in the pose it
+    /// was built in at the origin, walking, full health, nothing of its last life running or listening. Then
+    /// <see cref="Configure"/> puts it on a road.
     /// </summary>
     internal void Revive()
     {
@@ -271,16 +302,9 @@ public sealed class Pedestrian : Behaviour
         _previousPosition = null;
         _road = null;
         Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        for (var i = 0; i < _bones.Length; i++) _bones[i].SetLocalPositionAndRotation(_builtPose[i].Position, _builtPose[i].Rotation);
-        SwitchRagdoll(false);
-        foreach (var body in _ragDollRigidBodies)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-            body.Rotation = body.Transform.Rotation;
-        }
-        _StunnedCirclingStars.Clear();
-        _opponentTargetMark?.SetActive(false);
+        if (_renderers is not null)
+            foreach (var renderer in _renderers) renderer.Enabled = true;
+        _animator.Enabled = true;
         _healthPorgressBar.SetValueImmediately(1f);
         if (_animator.Controller is { } controller)
         {

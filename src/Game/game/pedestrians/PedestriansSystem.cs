@@ -12,10 +12,15 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
-    // A removed walker waits out of the scene for the next of its kind: building one (skeleton, ragdoll, bar) costs
-    // far more than a frame. Oldest first, so the one just removed is the last to come back.
+    // A removed walker waits, parked far under the town, for the next of its kind: building one (skeleton, ragdoll,
+    // bar) costs far more than a frame. Oldest first, so the one just removed is the last to come back.
     private Queue<Pedestrian>[] _pools = [];
-    private readonly Dictionary<Pedestrian, int> _kindOf = new();
+    private readonly Dictionary<Pedestrian, (int kind, int slot)> _kindOf = new();
+
+    /// <summary>Where the parked walkers wait, each at its own spot so that none feels another.</summary>
+    private static readonly Vector3 Parking = new(0f, -1000f, 0f);
+
+    private const float ParkingSpacing = 10f;
     private readonly Dictionary<Pedestrian, List<Pedestrian>> _listOf = new();
 
     private static int Count => Pedestrian.Count;
@@ -128,7 +133,7 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     {
         var pedestrian = Scene.Instantiate(_pedestriansTemplates[kind]);
         pedestrian._population = this;
-        _kindOf[pedestrian] = kind;
+        _kindOf[pedestrian] = (kind, _kindOf.Count);
         // Subscribed once for all the walker's lives.
         pedestrian.DestroyEvent += () => LeaveList(pedestrian);
         return pedestrian;
@@ -142,7 +147,6 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
             if (pedestrian.IsDestroyed) continue;
             pedestrian.Revive();
             pedestrian.SceneObject.IsPooled = false;
-            pedestrian.SceneObject.SetActive(true);
             return pedestrian;
         }
         return null;
@@ -153,14 +157,15 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         if (_listOf.Remove(pedestrian, out var list)) list.Remove(pedestrian);
     }
 
-    /// <summary>A walker of this population has removed itself: it leaves the scene and waits for the next of its kind.</summary>
+    /// <summary>A walker of this population has removed itself: it is parked out of the town and waits for the next of its kind.</summary>
     internal void Retire(Pedestrian pedestrian)
     {
-        pedestrian.SceneObject.SetActive(false);
-        _pools[_kindOf[pedestrian]].Enqueue(pedestrian);
+        var (kind, slot) = _kindOf[pedestrian];
+        pedestrian.Park(Parking + new Vector3(slot * ParkingSpacing, 0f, 0f));
+        _pools[kind].Enqueue(pedestrian);
     }
 
     /// <summary>Whether a removed walker goes back to a pool of this population (else it is destroyed).</summary>
     internal bool Keeps(Pedestrian pedestrian) =>
-        !IsDestroyed && _kindOf.TryGetValue(pedestrian, out var kind) && kind < _pools.Length;
+        !IsDestroyed && _kindOf.TryGetValue(pedestrian, out var place) && place.kind < _pools.Length;
 }
