@@ -31,8 +31,6 @@ public sealed class Pedestrian : Behaviour
     private const float CarAheadRadius = 2f;
     private const float CarAheadDistance = 1f;
 
-    /// <summary>How far from its centre a car's body, doors and wheels reach (a car is under 5 m long).</summary>
-    private const float CarReach = 4f;
     private const float BloodDelay = 2f;
     private const float RemovalDelay = 4f;
     private const float BloodPoolLifetime = 10f;
@@ -347,25 +345,11 @@ public sealed class Pedestrian : Behaviour
     /// <summary>Whether a car stands close ahead (or right beside the walker): a sphere swept a little forwards.</summary>
     private bool IsInFrontOfCar()
     {
-        if (!AnyCarWithin(CarAheadRadius + CarAheadDistance + CarReach)) return false;
-        if (!Physics.SphereCast(Transform.Position, CarAheadRadius, Transform.Forward, out var hit, CarAheadDistance, _carMask)) return false;
-        return hit.Collider is { } collider && collider.GetComponentInParent<Car>() is not null;
-    }
-
-    /// <summary>
-    /// Whether a car's centre is near enough for its body to reach the cast: most walkers have no car near, and the
-    /// three distances cost far less than a sweep through the tree.
-    /// </summary>
-    private bool AnyCarWithin(float distance)
-    {
         var position = Transform.Position;
-        var cars = Car.InScene;
-        for (var i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            if (Vector3.DistanceSquared(car.Transform.Position, position) <= distance * distance) return true;
-        }
-        return false;
+        var forward = Transform.Forward;
+        if (!CarReach.AnyWithin(position, position + forward * CarAheadDistance, CarAheadRadius, _carMask)) return false;
+        if (!Physics.SphereCast(position, CarAheadRadius, forward, out var hit, CarAheadDistance, _carMask)) return false;
+        return hit.Collider is { } collider && collider.GetComponentInParent<Car>() is not null;
     }
 
     protected override void Update()
