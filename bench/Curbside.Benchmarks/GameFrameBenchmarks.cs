@@ -29,8 +29,9 @@ public class GameFrameBenchmarks
         _loop = new GameLoop();
         Scene.Load(() => GameScene.Build(autoplay: true));
         _live = GamePlayDriver.StartEndlessRun(_loop);
-        // Past the first seconds: the town filled, walkers killed and made again, every pool and buffer at its size.
-        for (var i = 0; i < 60 * 60; i++) _loop.Step(GamePlayDriver.Frame);
+        // Five minutes of play: the town filled, walkers killed and made again, and every pool and buffer grown to the
+        // size a running game keeps (the walkers waiting for their next life are made in the first minutes).
+        for (var i = 0; i < 60 * 300; i++) _loop.Step(GamePlayDriver.Frame);
         _live.CheckActivity("after the warm-up");
         _live.Mark();
     }
