@@ -1,10 +1,7 @@
 using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Curbside.Engine.Loop;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Services;
-using Curbside.Engine.Storage;
 
 namespace Curbside.Benchmarks;
 
@@ -43,14 +40,8 @@ public class CrowdBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Curbside.Engine.Log.Enabled = false;
-        RandomSource.ReseedShared(31337);
-        Prefs.UseMemoryOnly();
-        EngineServices.UseHeadless();
-        Scene.Reset();
         _tuning = CrowdedTuning(Walkers);
-        _loop = new GameLoop();
-        Scene.Load(() => GameScene.Build(autoplay: true, tuningFile: _tuning));
+        _loop = GamePlayDriver.LoadGame(autoplay: true, _tuning);
         _live = GamePlayDriver.StartEndlessRun(_loop);
         // A while of play with the crowd kept up: walkers killed and made again, every pool and buffer at its size.
         for (var round = 0; round < 15; round++)

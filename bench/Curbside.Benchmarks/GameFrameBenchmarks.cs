@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Curbside.Engine.Loop;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Services;
-using Curbside.Engine.Storage;
 
 namespace Curbside.Benchmarks;
 
@@ -21,13 +18,7 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Curbside.Engine.Log.Enabled = false;
-        RandomSource.ReseedShared(31337);
-        Prefs.UseMemoryOnly();
-        EngineServices.UseHeadless();
-        Scene.Reset();
-        _loop = new GameLoop();
-        Scene.Load(() => GameScene.Build(autoplay: true));
+        _loop = GamePlayDriver.LoadGame(autoplay: true);
         _live = GamePlayDriver.StartEndlessRun(_loop);
         // Five minutes of play: the town filled, walkers killed and made again, and every pool and buffer grown to the
         // size a running game keeps (the walkers waiting for their next life are made in the first minutes).

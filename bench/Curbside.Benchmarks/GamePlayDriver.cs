@@ -1,6 +1,10 @@
 using Curbside.Engine;
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Services;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
 
 namespace Curbside.Benchmarks;
@@ -19,6 +23,19 @@ internal static class GamePlayDriver
 
     /// <summary>Game seconds the run may take to start before the setup gives up.</summary>
     private const float StartLimit = 30f;
+
+    /// <summary>A fresh process-wide scene holding the game headless, seeded the same every time, with a loop to step it.</summary>
+    public static GameLoop LoadGame(bool autoplay, string? tuningFile = null)
+    {
+        Log.Enabled = false;
+        RandomSource.ReseedShared(31337);
+        Prefs.UseMemoryOnly();
+        EngineServices.UseHeadless();
+        Scene.Reset();
+        var loop = new GameLoop();
+        Scene.Load(() => GameScene.Build(autoplay: autoplay, tuningFile: tuningFile));
+        return loop;
+    }
 
     public static LiveLevel StartEndlessRun(GameLoop loop)
     {
