@@ -26,7 +26,8 @@ public class GameRenderBenchmarks : WindowFrameBenchmarks
         _live.CheckRunning("after the start");
     }
 
-    [GlobalCleanup]
+    // For both measured methods, in place of the window's own cleanup, which it runs after the check.
+    [GlobalCleanup(Targets = [nameof(Frame), nameof(Draw)])]
     public void CheckedCleanup()
     {
         try

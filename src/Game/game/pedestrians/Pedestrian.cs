@@ -288,8 +288,6 @@ public sealed class Pedestrian : Behaviour
     /// </summary>
     internal void Revive()
     {
-        _bloodCall.Kill();
-        _removalCall.Kill();
         ReciveDamageEvent = _ownHitListeners;
         _isDestroyed = false;
         _hasRaisedDestroy = false;
@@ -561,8 +559,8 @@ public sealed class Pedestrian : Behaviour
     }
 
     /// <summary>
-    /// Removes the walker: its object goes at the end of the frame (or, kept by its population, leaves the scene for
-    /// its pool at once), the count drops, the event goes out.
+    /// Removes the walker: its object goes at the end of the frame (or, kept by its population for another life, is
+    /// parked out of the town at once), the count drops, the event goes out.
     /// </summary>
     public void Destroy()
     {

@@ -3,7 +3,8 @@ using System.Collections;
 /// <summary>
 /// Keeps the city peopled where the cars are: once a second, while the population is under its limit, one new
 /// walker per car on a road of that car's zone; at the limit, a car with nobody standing in its zone gets a walker
-/// from a zone no car is in. Keeps each zone's living walkers, in the order they came.
+/// from a zone no car is in. Keeps each zone's living walkers, in the order they came. A walker that goes is kept,
+/// parked out of the town, and comes back as the next walker of its kind.
 /// </summary>
 public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 {
