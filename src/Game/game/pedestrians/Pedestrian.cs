@@ -273,7 +273,7 @@ public sealed class Pedestrian : Behaviour
             body.Position = body.Transform.Position;
             body.Rotation = body.Transform.Rotation;
         }
-        _StunnedCirclingStars.Clear();
+        _StunnedCirclingStars.Clear(withChildren: false);
         _opponentTargetMark?.SetActive(false);
         _animator.Enabled = false;
         _renderers ??= SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true);
@@ -488,7 +488,8 @@ public sealed class Pedestrian : Behaviour
             SetHealth(health);
         }
 
-        _StunnedCirclingStars.Play();
+        // The stars are one effect: looking for more under it would cost a list at every hit.
+        _StunnedCirclingStars.Play(withChildren: false);
         ReciveDamageEvent?.Invoke(car);
         HitFeedback.Instance?.OnWalkerHit(this, car, speed, RagdollMass(), killed);
     }
