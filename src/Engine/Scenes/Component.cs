@@ -26,6 +26,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    /// <summary>Attached to an object that waits in a pool (see <see cref="Scenes.SceneObject.IsPooled"/>).</summary>
+    internal bool IsOnPooledObject => _owner is { IsPooled: true };
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
