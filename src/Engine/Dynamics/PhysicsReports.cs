@@ -45,6 +45,9 @@ internal sealed class PhysicsReports
     /// <summary>Set when a body gains or loses a shape: the trigger scan's list of body shapes is gathered again.</summary>
     public bool BodyShapesDirty { get; set; } = true;
 
+    /// <summary>Trigger pairs overlapping at the last step (benchmarks check their world with it).</summary>
+    public int TriggerPairCount => _triggerList.Count;
+
     /// <summary>Adds up the contact impulses of a substep; the first substep of a step starts the sums afresh.</summary>
     public void AddSubstepImpulses(bool firstSubstep)
     {
