@@ -187,6 +187,7 @@ internal sealed partial class PhysicsWorld
                 // and wakes what touches it (each setter does all of that).
                 if (turned) data.Orientation = rotation;
                 body.Position = position;
+                if (c.Shape is { IsTrigger: true }) Reports.StaticTriggerMoved(c);
             }
             RecordVersion(c);
         }
