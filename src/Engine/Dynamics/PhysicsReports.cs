@@ -164,6 +164,7 @@ internal sealed class PhysicsReports
         // The box as 4-wide rows (the fourth lane always passes) for a branch-free overlap test.
         public Vector128<float> Min;
         public Vector128<float> Max;
+        public int Band;
     }
 
     // The static triggers, kept from step to step: gathered again when colliders come or go, and only the moved ones
@@ -173,15 +174,31 @@ internal sealed class PhysicsReports
     private int _staticTriggersAttachVersion = -1;
     private readonly List<Collider> _movedStaticTriggers = new();
 
-    // Static triggers narrower than this along x are found by a search of their left edges; the few wider ones (zones
-    // over whole blocks) are tested against every body shape.
-    private const float WideTrigger = 12f;
-    private int[] _narrowOrder = new int[16];
-    private float[] _narrowKeys = new float[16];
-    private int _narrowCount;
-    private float _narrowWidth;
-    private int[] _wide = new int[4];
-    private int _wideCount;
+    // The static triggers in bands by their width along x, each band in the order of the triggers' left edges: a body
+    // shape's box finds the triggers of a band it may overlap by a search for its right edge, back to those that start
+    // more than the band's widest trigger left of its left edge.
+    private static readonly float[] BandWidths = [4f, 16f, 64f, float.PositiveInfinity];
+    private readonly TriggerBand[] _bands = [new(), new(), new(), new()];
+
+    private sealed class TriggerBand
+    {
+        public int[] Order = new int[16];
+        public float[] Keys = new float[16];
+        public int Count;
+        public float Width;
+        public bool Moved;
+
+        public void Add(int slot, float width)
+        {
+            if (Count == Order.Length)
+            {
+                Array.Resize(ref Order, Count * 2);
+                Array.Resize(ref Keys, Count * 2);
+            }
+            Order[Count++] = slot;
+            Width = MathF.Max(Width, width);
+        }
+    }
 
     private readonly List<ColliderShape> _bodyShapeList = new();
 
@@ -238,10 +255,17 @@ internal sealed class PhysicsReports
             if (slot < 0 || slot >= _staticTriggerCount || _staticTriggers[slot].Collider != c) continue;
             ref var st = ref _staticTriggers[slot];
             Fill(ref st, c, st.Shape);
-            _narrowWidth = MathF.Max(_narrowWidth, st.Box.Max.X - st.Box.Min.X);
+            var band = _bands[st.Band];
+            band.Width = MathF.Max(band.Width, st.Box.Max.X - st.Box.Min.X);
+            band.Moved = true;
         }
         _movedStaticTriggers.Clear();
-        SortNarrow();
+        foreach (var band in _bands)
+        {
+            if (!band.Moved) continue;
+            band.Moved = false;
+            Sort(band);
+        }
     }
 
     private void GatherStaticTriggers()
@@ -250,37 +274,29 @@ internal sealed class PhysicsReports
         _staticTriggers.AsSpan(0, _staticTriggerCount).Clear();
         var triggers = _world.Triggers;
         var n = 0;
-        _narrowCount = _wideCount = 0;
-        _narrowWidth = 0f;
+        foreach (var band in _bands)
+        {
+            band.Count = 0;
+            band.Width = 0f;
+        }
         for (var i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
             c.StaticTriggerSlot = -1;
             if (c.Shape is not { } ts || c.Body is not null) continue;
-            if (n == _staticTriggers.Length)
-            {
-                Array.Resize(ref _staticTriggers, n * 2);
-                Array.Resize(ref _narrowOrder, n * 2);
-                Array.Resize(ref _narrowKeys, n * 2);
-            }
+            if (n == _staticTriggers.Length) Array.Resize(ref _staticTriggers, n * 2);
             ref var st = ref _staticTriggers[n];
             Fill(ref st, c, ts);
             c.StaticTriggerSlot = n;
             var width = st.Box.Max.X - st.Box.Min.X;
-            if (width > WideTrigger)
-            {
-                if (_wideCount == _wide.Length) Array.Resize(ref _wide, _wideCount * 2);
-                _wide[_wideCount++] = n;
-            }
-            else
-            {
-                _narrowOrder[_narrowCount++] = n;
-                _narrowWidth = MathF.Max(_narrowWidth, width);
-            }
+            var b = 0;
+            while (!(width <= BandWidths[b]) && b < BandWidths.Length - 1) b++;
+            st.Band = b;
+            _bands[b].Add(n, width);
             n++;
         }
         _staticTriggerCount = n;
-        SortNarrow();
+        foreach (var band in _bands) Sort(band);
     }
 
     private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)
@@ -293,13 +309,13 @@ internal sealed class PhysicsReports
         st.Max = Row(st.Box.Max, float.PositiveInfinity);
     }
 
-    /// <summary>Puts the narrow triggers in the order of their left edges (insertion sort: last step's order is nearly right).</summary>
-    private void SortNarrow()
+    /// <summary>Puts a band's triggers in the order of their left edges (insertion sort: last step's order is nearly right).</summary>
+    private void Sort(TriggerBand band)
     {
-        var order = _narrowOrder;
-        var keys = _narrowKeys;
-        for (var i = 0; i < _narrowCount; i++) keys[i] = _staticTriggers[order[i]].Box.Min.X;
-        for (var i = 1; i < _narrowCount; i++)
+        var order = band.Order;
+        var keys = band.Keys;
+        for (var i = 0; i < band.Count; i++) keys[i] = _staticTriggers[order[i]].Box.Min.X;
+        for (var i = 1; i < band.Count; i++)
         {
             var id = order[i];
             var key = keys[i];
@@ -316,39 +332,38 @@ internal sealed class PhysicsReports
     }
 
     /// <summary>
-    /// Tests every body shape against the static triggers whose boxes overlap its box: the wide triggers one by one,
-    /// the narrow ones from the last whose left edge is left of the shape's right edge, back to those that start too far
-    /// left to reach it. The order of the tests does not matter: the report list is sorted by key.
+    /// Tests every body shape against the static triggers whose boxes overlap its box, band by band. The order of the
+    /// tests does not matter: the report list is sorted by key.
     /// </summary>
     private void ScanStaticTriggers()
     {
         var shapes = CollectionsMarshal.AsSpan(_bodyShapeList);
-        var keys = _narrowKeys.AsSpan(0, _narrowCount);
         for (var i = 0; i < shapes.Length; i++)
         {
             var os = shapes[i];
             var box = os.WorldBoundingBox;
             var min = Row(box.Min, 0f);
             var max = Row(box.Max, 0f);
-            for (var w = 0; w < _wideCount; w++)
+            foreach (var band in _bands)
             {
-                ref var st = ref _staticTriggers[_wide[w]];
-                if (BoxesOverlap(min, max, st.Min, st.Max)) TestTrigger(st.Collider, st.Shape, st.Box, os, box, st.ExactBox);
-            }
-            // The first narrow trigger whose left edge is right of the shape's right edge.
-            int lo = 0, hi = keys.Length;
-            var right = box.Max.X;
-            while (lo < hi)
-            {
-                var mid = (lo + hi) >>> 1;
-                if (keys[mid] <= right) lo = mid + 1;
-                else hi = mid;
-            }
-            var reach = box.Min.X - _narrowWidth;
-            for (var k = lo - 1; k >= 0 && keys[k] >= reach; k--)
-            {
-                ref var st = ref _staticTriggers[_narrowOrder[k]];
-                if (BoxesOverlap(min, max, st.Min, st.Max)) TestTrigger(st.Collider, st.Shape, st.Box, os, box, st.ExactBox);
+                if (band.Count == 0) continue;
+                var keys = band.Keys.AsSpan(0, band.Count);
+                // The first trigger whose left edge is right of the shape's right edge.
+                int lo = 0, hi = keys.Length;
+                var right = box.Max.X;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) >>> 1;
+                    if (keys[mid] <= right) lo = mid + 1;
+                    else hi = mid;
+                }
+                var reach = box.Min.X - band.Width;
+                var order = band.Order;
+                for (var k = lo - 1; k >= 0 && keys[k] >= reach; k--)
+                {
+                    ref var st = ref _staticTriggers[order[k]];
+                    if (BoxesOverlap(min, max, st.Min, st.Max)) TestTrigger(st.Collider, st.Shape, st.Box, os, box, st.ExactBox);
+                }
             }
         }
     }
