@@ -43,6 +43,8 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            // An idle body has no collider to report a contact with, no speed and no substep work.
+            if (rb.Idle) continue;
             CaptureStepStart(rb);
             if (rb.HasSubstepDelta || LimitsSpin(rb)) _substepBodies.Add(rb);
         }
@@ -197,7 +199,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
-        EnsureMass(rb);
+        if (rb.MassDirty) EnsureMass(rb);
         var t = rb.Transform;
         var moved = t.Version != rb.TransformVersion;
 
