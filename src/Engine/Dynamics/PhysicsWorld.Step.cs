@@ -185,11 +185,22 @@ internal sealed partial class PhysicsWorld
             var turned = data.Orientation != rotation;
             if (turned || data.Position != position)
             {
-                // One refit for both: a turn goes straight into the data and the position setter then refits the shape
-                // and wakes what touches it (each setter does all of that).
-                if (turned) data.Orientation = rotation;
-                body.Position = position;
-                if (c.Shape is { IsTrigger: true }) Reports.StaticTriggerMoved(c);
+                if (c.Shape is { IsTrigger: true } trigger)
+                {
+                    // A trigger touches nothing and pairs with nothing in the tree (see MayPair): straight into the data,
+                    // and the step's tree update refits it, moving its leaf only once it leaves the leaf's margin.
+                    data.Orientation = rotation;
+                    data.Position = position;
+                    World.DynamicTree.ActivateProxy(trigger);
+                    Reports.StaticTriggerMoved(c);
+                }
+                else
+                {
+                    // One refit for both: a turn goes straight into the data and the position setter then refits the
+                    // shape and wakes what touches it (each setter does all of that).
+                    if (turned) data.Orientation = rotation;
+                    body.Position = position;
+                }
             }
             RecordVersion(c);
         }
