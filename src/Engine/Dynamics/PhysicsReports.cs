@@ -296,7 +296,12 @@ internal sealed class PhysicsReports
             n++;
         }
         _staticTriggerCount = n;
-        foreach (var band in _bands) Sort(band);
+        foreach (var band in _bands)
+        {
+            // Gathered in list order: sorted afresh rather than by insertion.
+            for (var i = 0; i < band.Count; i++) band.Keys[i] = _staticTriggers[band.Order[i]].Box.Min.X;
+            Array.Sort(band.Keys, band.Order, 0, band.Count);
+        }
     }
 
     private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)
