@@ -165,6 +165,7 @@ internal sealed class PhysicsReports
         public Vector128<float> Min;
         public Vector128<float> Max;
         public int Band;
+        public int Place; // in its band's order
     }
 
     // The static triggers, kept from step to step: gathered again when colliders come or go, and only the moved ones
@@ -257,6 +258,7 @@ internal sealed class PhysicsReports
             Fill(ref st, c, st.Shape);
             var band = _bands[st.Band];
             band.Width = MathF.Max(band.Width, st.Box.Max.X - st.Box.Min.X);
+            band.Keys[st.Place] = st.Box.Min.X;
             band.Moved = true;
         }
         _movedStaticTriggers.Clear();
@@ -301,6 +303,7 @@ internal sealed class PhysicsReports
             // Gathered in list order: sorted afresh rather than by insertion.
             for (var i = 0; i < band.Count; i++) band.Keys[i] = _staticTriggers[band.Order[i]].Box.Min.X;
             Array.Sort(band.Keys, band.Order, 0, band.Count);
+            for (var i = 0; i < band.Count; i++) _staticTriggers[band.Order[i]].Place = i;
         }
     }
 
@@ -314,25 +317,30 @@ internal sealed class PhysicsReports
         st.Max = Row(st.Box.Max, float.PositiveInfinity);
     }
 
-    /// <summary>Puts a band's triggers in the order of their left edges (insertion sort: last step's order is nearly right).</summary>
+    /// <summary>
+    /// Puts a band's triggers back in the order of their left edges after some moved (insertion sort: last step's order
+    /// is nearly right); each trigger keeps its place in the order, so a moved one's key is changed where it stands.
+    /// </summary>
     private void Sort(TriggerBand band)
     {
         var order = band.Order;
         var keys = band.Keys;
-        for (var i = 0; i < band.Count; i++) keys[i] = _staticTriggers[order[i]].Box.Min.X;
         for (var i = 1; i < band.Count; i++)
         {
-            var id = order[i];
             var key = keys[i];
+            if (keys[i - 1] <= key) continue;
+            var id = order[i];
             var j = i - 1;
             while (j >= 0 && keys[j] > key)
             {
                 order[j + 1] = order[j];
                 keys[j + 1] = keys[j];
+                _staticTriggers[order[j + 1]].Place = j + 1;
                 j--;
             }
             order[j + 1] = id;
             keys[j + 1] = key;
+            _staticTriggers[id].Place = j + 1;
         }
     }
 
