@@ -188,7 +188,8 @@ internal sealed partial class PhysicsWorld
                 if (c.Shape is { IsTrigger: true } trigger)
                 {
                     // A trigger touches nothing and pairs with nothing in the tree (see MayPair): straight into the data,
-                    // and the step's tree update refits it, moving its leaf only once it leaves the leaf's margin.
+                    // and the step's tree update refits its box (nothing reads it before) and moves its leaf only once
+                    // it leaves the leaf's margin.
                     data.Orientation = rotation;
                     data.Position = position;
                     World.DynamicTree.ActivateProxy(trigger);
