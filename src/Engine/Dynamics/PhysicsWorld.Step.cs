@@ -286,8 +286,10 @@ internal sealed partial class PhysicsWorld
             if (moved || pos != t.Position || rot != t.Rotation)
             {
                 t.SetPositionAndRotation(pos, rot);
+                // One refit for both, as for a moved static collider: the turn straight into the data, then the
+                // position setter refits the shapes and wakes what touches the body.
+                body.Data.Orientation = Jx.J(rot);
                 body.Position = Jx.J(pos + Vector3.Transform(rb.AppliedCenterOfMass, rot));
-                body.Orientation = Jx.J(rot);
                 rb.PreviousPosition = rb.CurrentPosition = pos;
                 rb.PreviousRotation = rb.CurrentRotation = rot;
                 RecordVersion(rb);
