@@ -6,7 +6,11 @@ public abstract class Component
     private SceneObject? _owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => _owner ?? Detached();
+
+    // Kept out of the getter so the getter inlines: the physics step and the scripts read it for every body each step.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject Detached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => SceneObject.Transform;
 
