@@ -10,8 +10,8 @@ namespace Curbside.Benchmarks;
 
 /// <summary>
 /// A scene in a real window of each size, with no frame cap and no vsync: a whole frame (update, draw, present) and
-/// the drawing alone. The 3-D scene is drawn at the window's usual scale (within about 1280×720 pixels on software
-/// OpenGL); CURBSIDE_RENDER_SCALE=1 in the environment measures it at full size. Needs a display as large as the
+/// the drawing alone, with the 3-D scene at the window's usual scale (within about 1280×720 pixels on software
+/// OpenGL) and at the window's full size. Needs a display as large as the
 /// largest size; where there is none:
 /// xvfb-run -a -s "-screen 0 3840x2160x24" dotnet run -c Release --project bench/Curbside.Benchmarks -- --filter '*Render*'
 /// Frames per second = 1000 ÷ the mean in milliseconds. A window that could not open at the size asked for, or a
@@ -26,6 +26,10 @@ public abstract class WindowFrameBenchmarks
     [Params("1280x720", "1920x1080", "3840x2160")]
     public string Size { get; set; } = "1280x720";
 
+    /// <summary>The 3-D scene's share of the window: "auto" as a player gets it, "1" at the window's full size.</summary>
+    [Params("auto", "1")]
+    public string Scale { get; set; } = "auto";
+
     protected abstract void BuildScene();
 
     /// <summary>Scripted input that keeps the scene moving while it is measured.</summary>
@@ -39,7 +43,11 @@ public abstract class WindowFrameBenchmarks
     {
         Curbside.Engine.Log.Enabled = false;
         var (w, h) = ParseSize(Size);
-        _window = DesktopWindow.TryOpen(new WindowOptions { Width = w, Height = h, Audio = false, VSync = false, Report = _ => { } }, out var error)
+        _window = DesktopWindow.TryOpen(new WindowOptions
+                  {
+                      Width = w, Height = h, Audio = false, VSync = false, Report = _ => { },
+                      RenderScale = Scale == "auto" ? null : float.Parse(Scale, System.Globalization.CultureInfo.InvariantCulture),
+                  }, out var error)
                   ?? throw new InvalidOperationException($"The render benchmarks need a window: {error}");
         if ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (w, h))
         {
