@@ -88,6 +88,8 @@ public static class Cli
 
     private static int Run(Options options, string[] args)
     {
+        // The game's sounds are made on worker threads while the rest starts.
+        if (!options.Sandbox && !options.Showcase && options.Playground is null) SoundContent.Prepare();
         if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
         if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
         if (!DataFolder.TryPrepare(Application.DataPath, out var unusable))
