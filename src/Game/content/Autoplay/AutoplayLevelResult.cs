@@ -49,7 +49,9 @@ public sealed record AutoplayLevelResult
         var inv = CultureInfo.InvariantCulture;
         b.Append(inv, $"level {Level}: {(Passed ? "passed" : "failed")} ({Reason}) | kills");
         foreach (var (color, kills) in Kills) b.Append(inv, $" {Name(color)} {kills}");
-        b.Append(inv, $" | coins {Coins} | health {Health:0.00}/{StartHealth:0.00} | {Seconds:0.0} s | standstill");
+        b.Append(inv, $" | coins {Coins} | health {Health:0.00}/{StartHealth:0.00} | {Seconds:0.0} s");
+        // A level played by hand has no standstill figures.
+        if (LongestStandstill.Count > 0) b.Append(" | standstill");
         foreach (var (color, seconds) in LongestStandstill) b.Append(inv, $" {Name(color)} {seconds:0.0} s");
         if (Wrecked.Count > 0) b.Append(" | wrecked ").Append(string.Join(", ", Wrecked.Select(Name)));
         return b.ToString();

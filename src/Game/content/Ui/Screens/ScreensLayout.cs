@@ -56,6 +56,7 @@ public static class ScreensLayout
         overlays.Add(levelText.SceneObject);
 
         screens.SceneObject.AddComponent<ResultScreensTryOut>();
+        screens.SceneObject.AddComponent<ReplaySaving>();
 
         var keys = screens.SceneObject.AddComponent<StartKeys>();
         keys._hint = hint;
