@@ -86,6 +86,8 @@ internal sealed class ReplayRunner : IDisposable
         Player.StateHash = ReplayStateHash.Compute;
         Player.Attach(loop);
         if (GameScene.Autoplay is { } driver) driver.Levels = Replay.Header.AutoplayLevels;
+        // A save key pressed in the recording saves nothing when played back.
+        LevelReplaySaver.Said += IgnoreSave;
         if (LevelResultReporter.Attach() is { } reporter)
             reporter.LevelReported += line =>
             {
@@ -213,8 +215,13 @@ internal sealed class ReplayRunner : IDisposable
         return true;
     }
 
+    private static void IgnoreSave(string line)
+    {
+    }
+
     public void Dispose()
     {
+        LevelReplaySaver.Said -= IgnoreSave;
         try
         {
             if (Directory.Exists(_dataFolder)) Directory.Delete(_dataFolder, recursive: true);

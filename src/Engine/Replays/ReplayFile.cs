@@ -162,11 +162,7 @@ public static class ReplayFile
                 output.Write(buffer, 0, n);
             }
         }
-        catch (InvalidDataException)
-        {
-            throw new ReplayFormatException("its compressed data is damaged");
-        }
-        catch (IOException)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
         {
             throw new ReplayFormatException("its compressed data is damaged");
         }

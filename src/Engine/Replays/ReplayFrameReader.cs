@@ -141,7 +141,7 @@ internal sealed class ReplayFrameReader
     private int Code(int frame, int limit, string what)
     {
         var code = _in.Read7BitEncodedInt();
-        if ((uint)code >= (uint)limit) throw Bad(frame, $"{what} code {code} is out of range");
+        if ((uint)code >= (uint)limit) throw Bad(frame, $"{what} code {code}, out of range");
         return code;
     }
 
