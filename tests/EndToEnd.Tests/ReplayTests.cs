@@ -65,16 +65,24 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public async Task ALevelSavedWithTheSaveKeyLandsInTheDataFolderAndVerifies()
     {
+        // A first run says where level 1 starts and ends; the second presses the key while it runs and after it ended.
+        string[] session = ["--headless", "--autoplay", "--seed", "3", "--levels", "2"];
+        var (first, _, told) = await ProgramCopy.Run(Program, [.. session, "--data-dir", In("first"), "--record", In("session.replay")], Limit);
+        Assert.True(first == 0, told);
+        var marks = ReplayFile.Load(In("session.replay"), GameInfo.Version).Marks;
+        var start = marks.First(static m => m.Kind == ReplayMarkKind.LevelStart).Frame;
+        var end = marks.First(static m => m.Kind == ReplayMarkKind.LevelEnd).Frame;
         var data = In("data");
-        // Level 1 takes about 2200 frames here: the first press saves it under way, the second after it ended.
+        // --press counts frames from 1.
         var (code, stdout, stderr) = await ProgramCopy.Run(Program,
-            ["--headless", "--autoplay", "--seed", "3", "--levels", "2", "--data-dir", data, "--press", "F6@900", "--press", "F6@2400"], Limit);
+            [.. session, "--data-dir", data, "--press", $"F6@{start + 60}", "--press", $"F6@{end + 3}"], Limit);
         Assert.True(code == 0, stderr);
-        var saved = Directory.GetFiles(Path.Combine(data, LevelReplaySaver.Folder)).Order().ToArray();
+        const string Told = "curbside: Replay saved to ";
+        var saved = stderr.Split('\n').Where(static l => l.StartsWith(Told, StringComparison.Ordinal)).Select(static l => l[Told.Length..].Trim()).ToArray();
         Assert.Equal(2, saved.Length);
+        Assert.Equal(saved.Order(), Directory.GetFiles(Path.Combine(data, LevelReplaySaver.Folder)).Order());
         Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d_level-1_under-way\.replay$", Path.GetFileName(saved[0]));
-        Assert.Matches(@"_level-1_(passed|failed)\.replay$", Path.GetFileName(saved[1]));
-        Assert.Contains($"Replay saved to {saved[0]}", stderr);
+        Assert.Matches(@"_level-1_(passed|failed)(-2)?\.replay$", Path.GetFileName(saved[1]));
         var ended = await Verified(saved[1]);
         Assert.Equal(LevelLines(stdout)[0], Assert.Single(LevelLines(ended)));
         var level = ReplayFile.Load(saved[1], GameInfo.Version);

@@ -24,8 +24,10 @@ public static class LevelReplaySaver
         var (replay, start, end) = recorder.Level();
         var outcome = end is null ? (start is null ? "session" : "under-way") : end.Value.Text.Contains(": passed", StringComparison.Ordinal) ? "passed" : "failed";
         var level = start is { } s ? $"_level-{s.Level}" : "";
-        var name = $"{DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture)}{level}_{outcome}{ReplayFile.Extension}";
-        var path = Path.Combine(Application.DataPath, Folder, name);
+        var name = $"{DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture)}{level}_{outcome}";
+        var path = Path.Combine(Application.DataPath, Folder, name + ReplayFile.Extension);
+        // Two saves in one second keep both.
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(Application.DataPath, Folder, $"{name}-{n}{ReplayFile.Extension}");
         try
         {
             ReplayFile.Save(path, replay);
