@@ -72,7 +72,7 @@ public static class CommandLine
         b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
         b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
         b.Append("Esc, P or the gamepad's Start pause a run (and open the settings between runs); R repairs the car.\n");
-        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F11 full screen, F12 screenshot.");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F6 save the level's replay, F11 full screen, F12 screenshot.");
         return b.ToString();
     }
 
