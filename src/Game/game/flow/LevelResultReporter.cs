@@ -8,15 +8,11 @@ using Curbside.Engine.Storage;
 /// </summary>
 public sealed class LevelResultReporter
 {
-    private readonly GameManager _game;
-    private readonly AutoplayDriver? _driver;
     private double _startTime;
     private int _startCoins;
 
     private LevelResultReporter(GameManager game, AutoplayDriver? driver)
     {
-        _game = game;
-        _driver = driver;
         game.LevelStartEvent += OnLevelStart;
         if (driver is not null) driver.LevelPlayedEvent += Report;
         else
@@ -50,30 +46,5 @@ public sealed class LevelResultReporter
         LevelReported?.Invoke(line);
     }
 
-    private AutoplayLevelResult Result(int level, bool passed)
-    {
-        var cars = CarSpawner.Instances;
-        var ranking = LeaderBoard.Instance is { } board ? board.Cars : [.. cars];
-        var player = CarSpawner.PlayerCar;
-        var place = Array.FindIndex(ranking, static c => c.IsYours) + 1;
-        var reason = player is not null && player.IsBroken ? "Crashed" : place switch
-        {
-            1 => "1st Place",
-            2 => "2nd Place",
-            _ => "3rd Place",
-        };
-        return new AutoplayLevelResult
-        {
-            Level = level + 1,
-            Passed = passed,
-            Reason = reason,
-            Kills = [.. cars.Select(static c => (c.Color, c.PedestriansKilledCount))],
-            Ranking = [.. ranking.Select(static c => c.Color)],
-            Coins = Prefs.GetInt(AutoplayDriver.CoinsKey, 0) - _startCoins,
-            Health = player?._health ?? 0f,
-            StartHealth = player?._startTimeHealth ?? 0f,
-            Seconds = Time.ElapsedAsDouble - _startTime,
-            LongestStandstill = [],
-        };
-    }
+    private AutoplayLevelResult Result(int level, bool passed) => AutoplayLevelResult.Now(level, passed, _startCoins, _startTime, [], []);
 }
