@@ -13,6 +13,12 @@ public static class LevelReplaySaver
     /// <summary>A replay was saved (its path) or could not be (the reason): one line for the player.</summary>
     public static event Action<string>? Said;
 
+    /// <summary>The last such line, for the screen; null before the first.</summary>
+    public static string? LastLine { get; private set; }
+
+    /// <summary>How many lines were said so far (a new one, even the same text, counts).</summary>
+    public static int Lines { get; private set; }
+
     /// <summary>Saves it; the path, or null when there was nothing to save or it could not be written.</summary>
     public static string? Save()
     {
@@ -43,6 +49,8 @@ public static class LevelReplaySaver
 
     private static void Say(string line)
     {
+        LastLine = line;
+        Lines++;
         if (Said is { } handlers) handlers(line);
         else Log.Warning(line);
     }

@@ -57,6 +57,7 @@ public static class ScreensLayout
 
         screens.SceneObject.AddComponent<ResultScreensTryOut>();
         screens.SceneObject.AddComponent<ReplaySaving>();
+        ReplaySavedNoticeBuilder.Build();
 
         var keys = screens.SceneObject.AddComponent<StartKeys>();
         keys._hint = hint;
