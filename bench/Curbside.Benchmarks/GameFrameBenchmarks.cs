@@ -1,34 +1,45 @@
 using BenchmarkDotNet.Attributes;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Services;
-using Curbside.Engine.Storage;
 
 namespace Curbside.Benchmarks;
 
-/// <summary>One frame of the running game headless: the city, three cars (the yellow one circling), the HUD and the screens.</summary>
+/// <summary>
+/// One frame of the running game headless: the city, three cars driven by the computer hunting walkers, the
+/// population coming and going, coins thrown and collected, skid marks, the HUD. The level never ends while it is
+/// measured; setup and cleanup check that, and that all of it went on, and fail otherwise.
+/// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
     private GameLoop _loop = null!;
+    private LiveLevel _live = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Curbside.Engine.Log.Enabled = false;
-        Prefs.UseMemoryOnly();
-        EngineServices.UseHeadless();
-        Scene.Reset();
-        _loop = new GameLoop();
-        Scene.Load(() => GameScene.Build());
-        GamePlayDriver.StartEndlessRun(_loop);
-        // Past the first seconds: tweens pooled, trails full, the camera settled.
-        for (var i = 0; i < 600; i++) _loop.Step(1f / 60f);
+        _loop = GamePlayDriver.LoadGame(autoplay: true);
+        _live = GamePlayDriver.StartEndlessRun(_loop);
+        // Five minutes of play: the town filled, walkers killed and made again, and every pool and buffer grown to the
+        // size a running game keeps (the walkers waiting for their next life are made in the first minutes).
+        for (var i = 0; i < 60 * 300; i++) _loop.Step(GamePlayDriver.Frame);
+        _live.CheckActivity("after the warm-up");
+        _live.Mark();
     }
 
-    [Benchmark(Description = "Game frame headless (city, 3 cars, UI)")]
-    public void Frame() => _loop.Step(1f / 60f);
+    [Benchmark(Description = "Game frame headless (city, 3 cars hunting, walkers, coins, UI)")]
+    public void Frame() => _loop.Step(GamePlayDriver.Frame);
 
     [GlobalCleanup]
-    public void Cleanup() => Scene.Reset();
+    public void Cleanup()
+    {
+        try
+        {
+            _live.CheckActivity("after the measured frames");
+        }
+        finally
+        {
+            Scene.Reset();
+        }
+    }
 }

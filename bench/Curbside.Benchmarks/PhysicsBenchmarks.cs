@@ -38,7 +38,42 @@ public class PhysicsBenchmarks
         BuildPlain();
         _notOwnCar = proxy => proxy is RigidBodyShape s && s.RigidBody != _rayCar;
         for (var i = 0; i < 250; i++) StepPlain();
+        CheckPlainSteadyState();
     }
+
+    /// <summary>
+    /// Throws unless the plain world moves as the level world does: cars gliding their circles at speed above the
+    /// ground, walkers on their circles, coins lying on the road, every wheel ray on the ground and every moving shape
+    /// inside a zone.
+    /// </summary>
+    private void CheckPlainSteadyState()
+    {
+        for (var i = 0; i < _plainCars.Count; i++)
+        {
+            var car = _plainCars[i];
+            var start = PhysicsLevelWorld.CarStart(i);
+            var speed = car.Velocity.Length();
+            if (speed < 5.5f || MathF.Abs(car.Position.Y - start.Y - 0.45f) > 0.05f || Flat(car.Position, start) > 15f)
+                throw new InvalidOperationException($"plain car {i} not circling: speed {speed} at {car.Position}");
+        }
+        foreach (var (body, centre, _) in _plainWalkers)
+        {
+            var off = Flat(body.Position, centre);
+            if (off is < 1.5f or > 2.5f) throw new InvalidOperationException($"plain walker {off} m from its circle's centre");
+        }
+        for (var i = PhysicsLevelWorld.Pedestrians; i < PhysicsLevelWorld.Pedestrians + PhysicsLevelWorld.Coins; i++)
+        {
+            var y = _plainMovers[i].Position.Y;
+            if (y is < 0f or > 0.1f) throw new InvalidOperationException($"plain coin not on the road: y {y}");
+        }
+        var hits = WheelRays();
+        if (hits != PhysicsLevelWorld.Cars * 4) throw new InvalidOperationException($"{hits} of the plain wheel rays hit the ground");
+        var pairs = TriggerOverlaps();
+        if (pairs < PhysicsLevelWorld.MovingColliders)
+            throw new InvalidOperationException($"plain zones overlap {pairs} shapes, fewer than the {PhysicsLevelWorld.MovingColliders} moving ones");
+    }
+
+    private static float Flat(JVector p, Vector3 q) => MathF.Sqrt((p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z));
 
     private sealed class SkipStaticTriggers : IBroadPhaseFilter
     {
@@ -192,8 +227,10 @@ public class PhysicsBenchmarks
         WheelRays();
     }
 
-    private void WheelRays()
+    /// <summary>The wheels' ground rays; how many hit.</summary>
+    private int WheelRays()
     {
+        var hits = 0;
         for (var i = 0; i < _plainCars.Count; i++)
         {
             var car = _plainCars[i];
@@ -202,9 +239,10 @@ public class PhysicsBenchmarks
             {
                 var local = new JVector(w % 2 == 0 ? -0.8f : 0.8f, 0.05f, w < 2 ? 1.3f : -1.4f);
                 var from = car.Position + JVector.Transform(local, car.Orientation);
-                _plain.DynamicTree.RayCast(from, new JVector(0, -1, 0), 0.65f, _notOwnCar, null, out _, out _, out _);
+                if (_plain.DynamicTree.RayCast(from, new JVector(0, -1, 0), 0.65f, _notOwnCar, null, out _, out _, out _)) hits++;
             }
         }
+        return hits;
     }
 
     private JBody? _rayCar;
@@ -216,6 +254,9 @@ public class PhysicsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The measured steps must have kept both worlds as they began.
+        PhysicsLevelWorld.CheckSteadyState();
+        CheckPlainSteadyState();
         Scene.Reset();
         _plain.Dispose();
     }

@@ -64,8 +64,14 @@ internal static class PhysicsLevelWorld
     public static Vector3 ZonePosition(int i) => new(-105f + (i % 4) * 70f, 2f, -105f + (i / 4) * 105f);
 
     public static readonly List<TestCarRig> CarRigs = new();
+    public static readonly List<Rigidbody> WalkerBodies = new();
+    public static readonly List<Rigidbody> CoinBodies = new();
 
-    /// <summary>Throws unless every car is upright, on its wheels and circling at speed.</summary>
+    /// <summary>
+    /// Throws unless the world is the one the benchmark's name promises: every car upright, on its wheels and circling
+    /// at speed, every walker's body on its walking transform and awake, every coin lying on the road, and the zones
+    /// reporting a pair for every moving collider.
+    /// </summary>
     public static void CheckSteadyState()
     {
         foreach (var car in CarRigs)
@@ -73,11 +79,31 @@ internal static class PhysicsLevelWorld
             if (car.Root.Transform.Up.Y < 0.9f || car.Speed < 4.5f || car.Wheels.Any(w => !w.IsGrounded))
                 throw new InvalidOperationException($"car not in steady state: up {car.Root.Transform.Up}, speed {car.Speed} at {car.Root.Transform.Position}");
         }
+        foreach (var walker in WalkerBodies)
+        {
+            var body = walker.JBody ?? throw new InvalidOperationException("a walker left the physics world");
+            var gap = Vector3.Distance(Jx.V(body.Position), walker.Transform.Position);
+            if (!body.IsActive || gap > 0.1f)
+                throw new InvalidOperationException($"walker not walking: awake {body.IsActive}, {gap:0.000} m off its transform");
+        }
+        foreach (var coin in CoinBodies)
+        {
+            var y = coin.Transform.Position.Y;
+            if (y is < 0f or > 0.1f) throw new InvalidOperationException($"coin not on the road: y {y}");
+        }
+        var pairs = PhysicsWorld.Current.Reports.TriggerPairCount;
+        if (pairs < MovingColliders)
+            throw new InvalidOperationException($"zones report {pairs} pairs, fewer than the {MovingColliders} moving colliders inside them");
     }
+
+    /// <summary>Colliders on bodies: a walker's capsule, a coin's box, a car's two hull boxes.</summary>
+    public const int MovingColliders = Pedestrians + Coins + Cars * 2;
 
     public static GameLoop Build()
     {
         CarRigs.Clear();
+        WalkerBodies.Clear();
+        CoinBodies.Clear();
         Curbside.Engine.Log.Enabled = false;
         Scene.Reset();
         GameLayers.Apply();
@@ -112,14 +138,18 @@ internal static class PhysicsLevelWorld
             var capsule = p.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.3f;
             capsule.Height = 1.8f;
-            p.AddComponent<Rigidbody>().IsKinematic = true;
+            var walkerBody = p.AddComponent<Rigidbody>();
+            walkerBody.IsKinematic = true;
+            WalkerBodies.Add(walkerBody);
         }
         for (var i = 0; i < Coins; i++)
         {
             var c = new SceneObject("Coin") { Layer = Layers.NameToLayer("Collectable") };
             c.Transform.Position = CoinPosition(i);
             c.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.05f, 0.3f);
-            c.AddComponent<Rigidbody>().Mass = 0.1f;
+            var coinBody = c.AddComponent<Rigidbody>();
+            coinBody.Mass = 0.1f;
+            CoinBodies.Add(coinBody);
         }
         for (var i = 0; i < Cars; i++)
         {

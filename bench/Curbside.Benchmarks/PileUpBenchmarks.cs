@@ -43,6 +43,7 @@ public class PileUpBenchmarks
     private GameLoop _loop = null!;
     private CrashableKit _kit = null!;
     private SceneObject? _stage;
+    private LiveLevel _live = null!;
 
     /// <summary>Full throttle straight on, whoever drives.</summary>
     private sealed class Ahead : CarControl
@@ -61,7 +62,7 @@ public class PileUpBenchmarks
         Scene.Reset();
         _loop = new GameLoop();
         Scene.Load(() => GameScene.Build(startLevelIndex: 0));
-        GamePlayDriver.StartEndlessRun(_loop);
+        _live = GamePlayDriver.StartEndlessRun(_loop);
         _loop.ScriptedInput.Release(Curbside.Engine.Inputs.Key.Up).Release(Curbside.Engine.Inputs.Key.Right);
         foreach (var car in CarSpawner.Instances) car._control = car.SceneObject.AddComponent<Ahead>();
         _kit = new CrashableKit();
@@ -120,5 +121,16 @@ public class PileUpBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Scene.Reset();
+    public void Cleanup()
+    {
+        try
+        {
+            // Staged over and over, the cars must still be whole and the level under way.
+            _live.CheckRunning("after the measured stretches");
+        }
+        finally
+        {
+            Scene.Reset();
+        }
+    }
 }

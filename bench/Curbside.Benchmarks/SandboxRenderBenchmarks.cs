@@ -1,5 +1,6 @@
 using Curbside.Engine.Inputs;
 using Curbside.Engine.Loop;
+using Curbside.Engine.Scenes;
 
 namespace Curbside.Benchmarks;
 
@@ -10,4 +11,12 @@ public class SandboxRenderBenchmarks : WindowFrameBenchmarks
 
     // The car drives in circles so the camera, the wheels and the physics keep moving.
     protected override void Drive(GameLoop loop) => loop.ScriptedInput.Hold(Key.Up).Hold(Key.Right);
+
+    protected override string? Premise()
+    {
+        var car = Scene.FindFirst<SandboxCar>();
+        if (car is null) return "the sandbox has no car";
+        var speed = car.Rig.Body.Velocity.Length();
+        return speed < 1f ? $"the car stands still ({speed:0.00} m/s): the picture does not move" : null;
+    }
 }

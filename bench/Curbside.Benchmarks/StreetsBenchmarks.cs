@@ -21,6 +21,7 @@ public class StreetsBenchmarks
     private const float AutoplayFrame = 1f / 30f;
 
     private GameLoop _loop = null!;
+    private LiveLevel? _live;
 
     /// <summary>A control source that holds a car braked.</summary>
     private sealed class Held : CarControl
@@ -59,6 +60,7 @@ public class StreetsBenchmarks
             if (hint.IsTakingTaps) hint.Hide();
             else game.TryStartByKey();
         }
+        _live = new LiveLevel(game);
         foreach (var car in CarSpawner.Instances)
         {
             if (car.IsYours) continue;
@@ -79,8 +81,14 @@ public class StreetsBenchmarks
         }
         // Let the falls settle and every pool and buffer grow to its size.
         for (var i = 0; i < 60 * 5; i++) _loop.Step(Frame);
+        CheckFullStreets("after the setup");
+    }
+
+    private void CheckFullStreets(string when)
+    {
+        _live!.CheckRunning(when);
         if (Pedestrian.Count < PedestriansSystem.Instance!._maxCount)
-            throw new InvalidOperationException($"The town has {Pedestrian.Count} walkers, short of its {PedestriansSystem.Instance._maxCount}.");
+            throw new InvalidOperationException($"{when}: the town has {Pedestrian.Count} walkers, short of its {PedestriansSystem.Instance._maxCount}.");
     }
 
     /// <summary>The walkers go back to the middle of their paths before every round, so none walks off during one.</summary>
@@ -116,7 +124,15 @@ public class StreetsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Scene.Reset();
-        Log.Enabled = true;
+        try
+        {
+            if (_live is not null) CheckFullStreets("after the measured frames");
+        }
+        finally
+        {
+            _live = null;
+            Scene.Reset();
+            Log.Enabled = true;
+        }
     }
 }

@@ -91,6 +91,8 @@ public static class Cli
 
     private static int Run(Options options, string[] args)
     {
+        // The game's sounds are made on worker threads while the rest starts.
+        if (!options.Sandbox && !options.Showcase && options.Playground is null) SoundContent.Prepare();
         if (options.Replay is { } replayFile)
         {
             // A replay builds the recorded session again, in a data folder of its own.

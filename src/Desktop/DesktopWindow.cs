@@ -31,6 +31,12 @@ public sealed record WindowOptions
     /// has no GPU and OpenGL is drawn on the CPU (they cost about a fifth of the frame there).
     /// </summary>
     public bool? Shadows { get; init; }
+    /// <summary>
+    /// The 3-D picture's size as a share of the window's (0.25 to 1; the user interface is always drawn at the window's
+    /// size). Unset: CURBSIDE_RENDER_SCALE decides, else 1 on a GPU and, where OpenGL is drawn on the CPU, as much as
+    /// keeps the scene within about 1280×720 pixels.
+    /// </summary>
+    public float? RenderScale { get; init; }
     /// <summary>Open the audio device (a missing one is reported once and ignored).</summary>
     public bool Audio { get; init; } = true;
     /// <summary>
@@ -60,10 +66,16 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     private double _lastFrame;
     private bool _f12;
     private RenderTexture2D _capture;
+    private RenderTexture2D _sceneTarget;
+    private readonly float? _forcedScale;
+    private readonly bool _softwareGl;
+    private readonly FrameTimes _frameTimes = new();
     private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
 
     private DesktopWindow(WindowOptions options, bool softwareDisplay)
     {
+        _softwareGl = softwareDisplay;
+        _forcedScale = options.RenderScale is { } given ? Math.Clamp(given, RenderScale.Smallest, 1f) : ScaleFromEnvironment();
         _fonts = new FontSet();
         _scene = new SceneRenderer(_fonts, WantShadows(options, softwareDisplay) ? 2048 : 0);
         _painter = new Painter2D(_fonts);
@@ -157,7 +169,8 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             var renderer = GlInfo.Renderer();
             SoftwareRenderer = GlInfo.IsSoftware(renderer);
             if (SoftwareRenderer)
-                Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}, shadows {(WantShadows(options, true) ? "on" : "off")}.");
+                Log.Info($"Software OpenGL ({renderer}); antialiasing {(msaa ? "on" : "off")}, shadows {(WantShadows(options, true) ? "on" : "off")}, " +
+                         $"3-D drawn within {RenderScale.SoftwarePixelBudget} pixels.");
             if (!GlfwMouseHook.TryInstall()) Log.Info("Mouse clicks are read once a frame here (the window's button callback could not be reached).");
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -198,6 +211,19 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             return true;
         }
     }
+
+    /// <summary>CURBSIDE_RENDER_SCALE as a forced scale; "auto", unset or unreadable (said once) leave it to the window.</summary>
+    private static float? ScaleFromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(RenderScale.Variable);
+        var scale = RenderScale.Parse(text);
+        if (scale is null && !string.IsNullOrWhiteSpace(text) && !text.Trim().Equals("auto", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"{RenderScale.Variable}={text} is not a number from {RenderScale.Smallest} to 1 or \"auto\"; the scale is chosen as usual.");
+        return scale;
+    }
+
+    /// <summary>The share of the window's size the 3-D scene is drawn at now (it follows the window's size).</summary>
+    public float SceneScale => RenderScale.Choose(_forcedScale, _softwareGl, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>The option, else CURBSIDE_SHADOWS=on|off from the environment, else on where there is a GPU.</summary>
     private static bool WantShadows(WindowOptions options, bool softwareDisplay)
@@ -342,9 +368,10 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         Screen.Width = Math.Max(1, w);
         Screen.Height = Math.Max(1, h);
         Raylib.BeginDrawing();
-        DrawContents(w, h, countFrame: true);
+        DrawContents(w, h, countFrame: true, into: null);
         RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        _frameTimes.Shown(Raylib.GetTime(), RenderStats.DrawMilliseconds, RenderStats.DrawCalls, RenderStats.Triangles);
         if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
         _f12 = false;
     }
@@ -362,9 +389,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
             _capture = Raylib.LoadRenderTexture(w, h);
         }
-        Raylib.BeginTextureMode(_capture);
-        DrawContents(w, h, countFrame: false);
-        Raylib.EndTextureMode();
+        DrawContents(w, h, countFrame: false, into: _capture);
         var full = Path.GetFullPath(path);
         try
         {
@@ -394,21 +419,54 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         return Path.Combine(Environment.CurrentDirectory, "ScreenShots", $"Screenshot_{stamp}.png");
     }
 
-    private void DrawContents(int w, int h, bool countFrame)
+    /// <summary>
+    /// The frame into the window (or into a capture): the 3-D scene, at the window's size or into a smaller image
+    /// stretched over it, then the 2-D overlay and the statistics at the window's own pixels.
+    /// </summary>
+    private void DrawContents(int w, int h, bool countFrame, RenderTexture2D? into)
     {
         var cam = EngineCamera.Main;
-        Raylib.ClearBackground(Conv.ToRl(cam?.BackgroundColor ?? new Curbside.Engine.Mathematics.Color(0.12f, 0.13f, 0.16f)));
+        var background = Conv.ToRl(cam?.BackgroundColor ?? new Curbside.Engine.Mathematics.Color(0.12f, 0.13f, 0.16f));
+        var scale = cam is null ? 1f : RenderScale.Choose(_forcedScale, _softwareGl, w, h);
+        var (sw, sh) = RenderScale.Target(w, h, scale);
+        var scaled = (sw, sh) != (w, h);
         var calls = 0;
         var tris = 0;
-        if (cam is not null)
+        if (scaled)
         {
-            _scene.Draw(cam, w, h);
-            calls += _scene.DrawCalls;
-            tris += _scene.Triangles;
+            // Drawn before the capture's target is bound: raylib's off-screen targets do not nest.
+            EnsureSceneTarget(sw, sh);
+            Raylib.BeginTextureMode(_sceneTarget);
+            Raylib.ClearBackground(background);
+            _scene.Draw(cam!, sw, sh, h);
+            Raylib.EndTextureMode();
+            calls += _scene.DrawCalls + 1;
+            tris += _scene.Triangles + 2;
+        }
+        if (into is { } target) Raylib.BeginTextureMode(target);
+        if (scaled)
+        {
+            // Copied as it is, blending off: every pixel of the window is covered, so nothing needs clearing first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var src = new Rectangle(0, 0, _sceneTarget.Texture.Width, -_sceneTarget.Texture.Height);
+            Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {
-            DebugDraw.CollectFrame();
+            Raylib.ClearBackground(background);
+            if (cam is not null)
+            {
+                _scene.Draw(cam, w, h, h);
+                calls += _scene.DrawCalls;
+                tris += _scene.Triangles;
+            }
+            else
+            {
+                DebugDraw.CollectFrame();
+            }
         }
         Overlay2D.Collect(_drawList);
         _painter.Begin(h);
@@ -419,11 +477,22 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
             _stats.Tick(now, (float)(now - _lastFrame));
             _lastFrame = now;
         }
+        _stats.SceneScale = scale;
         _overlay.Draw(_stats.Build(h));
         _painter.End();
+        if (into is not null) Raylib.EndTextureMode();
         if (!countFrame) return;
         RenderStats.DrawCalls = calls + 2;
         RenderStats.Triangles = tris;
+    }
+
+    /// <summary>The off-screen image the scaled scene is drawn into, made again when its size changes; smoothed when stretched.</summary>
+    private void EnsureSceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
     }
 
     // raylib itself also saves "screenshotNNN.png" in the working directory when F12 goes down; ours go to
@@ -464,6 +533,8 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         EngineServices.Screenshots = _previousScreenshots;
         TextMetrics.Measure = TextMetrics.Estimate;
         if (_capture.Id != 0) Raylib.UnloadRenderTexture(_capture);
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        if (_frameTimes.Summary() is { } frames) Log.Info(frames);
         _scene.Dispose();
         _fonts.Dispose();
         if (_audio) Raylib.CloseAudioDevice();

@@ -44,12 +44,16 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls => _batch.DrawCalls;
     public int Triangles => _batch.Triangles;
 
-    /// <summary>Draws the scene as the camera sees it into the current frame; the caller has cleared it.</summary>
-    public void Draw(EngineCamera cam, int width, int height)
+    /// <summary>
+    /// Draws the scene as the camera sees it into the current frame of width × height pixels; the caller has cleared
+    /// it. Text in the world picks its font size for a window <paramref name="windowHeight"/> pixels high, the size
+    /// the frame is finally shown at.
+    /// </summary>
+    public void Draw(EngineCamera cam, int width, int height, int windowHeight)
     {
         _batch.BeginFrame();
         _meshes.BeginFrame();
-        _view.Set(cam, height);
+        _view.Set(cam, windowHeight);
         var camPos = _view.Position;
         var aspect = height > 0 ? width / (float)height : 1f;
 

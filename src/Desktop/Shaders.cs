@@ -23,7 +23,15 @@ internal static class Shaders
         }
         """;
 
-    public const string SurfaceFragment = """
+    /// <summary>
+    /// The lit surface's fragment shader, with the sun's shadows or without: where there is no shadow map the
+    /// shadow code is left out altogether, since a software rasteriser runs it for every pixel even when it is
+    /// switched off.
+    /// </summary>
+    public static string SurfaceFragment(bool shadows) =>
+        shadows ? SurfaceFragmentSource.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal) : SurfaceFragmentSource;
+
+    private const string SurfaceFragmentSource = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -45,6 +53,7 @@ internal static class Shaders
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // Share of the sunlight blocked at this point: 0 lit, 1 in shadow, softened over neighbouring texels.
         float Shadow(vec3 n)
         {
@@ -64,6 +73,7 @@ internal static class Shaders
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return s * 0.25 * fade;
         }
+        #endif
 
         void main()
         {
@@ -85,7 +95,9 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
+                #ifdef SHADOWS
                 if (shadowOn > 0.5 && diffuse > 0.0) diffuse *= 1.0 - 0.75 * Shadow(n);
+                #endif
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 ambient = ambientColor * mix(0.7, 1.15, sky);
                 color = albedo * (ambient + lightColor * diffuse);

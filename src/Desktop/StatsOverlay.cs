@@ -17,6 +17,9 @@ internal sealed class StatsOverlay
 
     public bool Visible { get; set; }
 
+    /// <summary>The share of the window's size the 3-D scene was drawn at.</summary>
+    public float SceneScale { get; set; } = 1f;
+
     public void Tick(double now, float frameSeconds)
     {
         _fpsFrames++;
@@ -37,6 +40,7 @@ internal sealed class StatsOverlay
         _lines.Add($"fps {_fps:0}   frame {_frameMs:0.0} ms");
         _lines.Add($"draw {RenderStats.DrawMilliseconds:0.00} ms   calls {RenderStats.DrawCalls}   tris {RenderStats.Triangles}");
         _lines.Add($"objects {Scene.ObjectCount}   renderers {RenderWorld.Renderers.Count}");
+        if (SceneScale < 1f) _lines.Add($"3-D at {SceneScale * 100f:0} % of the window");
         RenderStats.CollectLines(_lines);
         const float size = 16f;
         const float lineH = 20f;

@@ -104,7 +104,7 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
         play.Check("the second hit kills and the yellow car has the kill", () => walker.IsDead && g.Player.PedestriansKilledCount == 1,
                 () => $"dead {walker.IsDead}, kills {g.Player.PedestriansKilledCount}")
             .PlayFor("four seconds for the body to go", 4.3f)
-            .Check("the walker is gone", () => walker.IsDestroyed)
+            .Check("the walker is gone", () => !walker.Alive())
             .Check("its coins fly out", () => Scene.FindAll<CollectableResource>().Count > coinsBefore)
             .WaitUntil("the coins have come to rest (still, or their physics put away)", () => Scene.FindAll<CollectableResource>().Skip(coinsBefore).All(GameUnderTest.HasComeToRest), 4f)
             .Check("coins lie on the ground where it died", () =>
@@ -183,14 +183,14 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
             .Step("pass the level at once", () => LevelCompleteDetector.Instance!.TestCompleteEvent());
         g.PressWhenShown("next-level", g.Screens.NextLevelButton);
         play.Check("the second level is placed", () => g.PlacedLevels.Single().SceneObject.Name.Contains(g.Parts.Catalogue.Levels[1].Name, StringComparison.Ordinal))
-            .Check("the fallen walkers are still there", () => fallen.All(static p => !p.IsDestroyed))
+            .Check("the fallen walkers are still there", () => fallen.All(static p => p.Alive()))
             .Check("the count is what it was", () => Pedestrian.Count == countBefore, () => $"{Pedestrian.Count} for {countBefore}")
-            .WaitUntil("the dying one has gone", () => dying.IsDestroyed, 5f)
-            .Check("and only it", () => fallen.All(static p => !p.IsDestroyed))
-            .WaitUntil("the fallen walkers are back on their feet and walking", () => fallen.All(static p => p.IsDestroyed || p.State == PedestrianState.WalkingOnRoad), 10f)
+            .WaitUntil("the dying one has gone", () => !dying.Alive(), 5f)
+            .Check("and only it", () => fallen.All(static p => p.Alive()))
+            .WaitUntil("the fallen walkers are back on their feet and walking", () => fallen.All(static p => !p.Alive() || p.State == PedestrianState.WalkingOnRoad), 10f)
             .Check("every counted walker is in the town and in one zone's list", () =>
             {
-                var live = Scene.FindAll<Pedestrian>().Where(static p => !p.IsDestroyed).ToList();
+                var live = Scene.FindAll<Pedestrian>().Where(static p => p.Alive()).ToList();
                 var listed = WorldZonesSystem.Instance!.Zones.SelectMany(z => PedestriansSystem.Instance!.Get(z)).ToList();
                 return live.Count == Pedestrian.Count && listed.Count == live.Count && live.All(listed.Contains);
             }, () => $"{Scene.FindAll<Pedestrian>().Count} in the scene, count {Pedestrian.Count}")

@@ -42,7 +42,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         _batch = batch;
         _view = view;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment(shadows: shadowMapSize > 0));
         _shaderOk = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!_shaderOk) Log.Error("The lit shader did not compile; meshes are drawn flat.");
         _material = Raylib.LoadMaterialDefault();

@@ -41,6 +41,7 @@ public abstract class Collider : Behaviour, ITransformWatcher
     internal int TriggerIndex = -1;
     internal bool MoveQueued;
     internal PairEntry? LastTriggerPair;
+    internal int StaticTriggerSlot = -1;
 
     // A static collider watches its transform; the world moves it at the next step.
     void ITransformWatcher.TransformChanged() => World?.StaticMoved(this);

@@ -45,6 +45,9 @@ internal sealed class PhysicsReports
     /// <summary>Set when a body gains or loses a shape: the trigger scan's list of body shapes is gathered again.</summary>
     public bool BodyShapesDirty { get; set; } = true;
 
+    /// <summary>Trigger pairs overlapping at the last step (benchmarks check their world with it).</summary>
+    public int TriggerPairCount => _triggerList.Count;
+
     /// <summary>Adds up the contact impulses of a substep; the first substep of a step starts the sums afresh.</summary>
     public void AddSubstepImpulses(bool firstSubstep)
     {
@@ -158,47 +161,62 @@ internal sealed class PhysicsReports
         public ColliderShape Shape;
         public JBoundingBox Box;
         public bool ExactBox;
+        // The box as 4-wide rows (the fourth lane always passes) for a branch-free overlap test.
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+        public int Band;
+        public int Place; // in its band's order
     }
 
+    // The static triggers, kept from step to step: gathered again when colliders come or go, and only the moved ones
+    // refreshed otherwise (a static collider moves only when its transform is followed before the step).
     private StaticTrigger[] _staticTriggers = new StaticTrigger[16];
+    private int _staticTriggerCount;
+    private int _staticTriggersAttachVersion = -1;
+    private readonly List<Collider> _movedStaticTriggers = new();
+
+    // The static triggers in bands by their width along x, each band in the order of the triggers' left edges: a body
+    // shape's box finds the triggers of a band it may overlap by a search for its right edge, back to those that start
+    // more than the band's widest trigger left of its left edge.
+    private static readonly float[] BandWidths = [4f, 16f, 64f, float.PositiveInfinity];
+    private readonly TriggerBand[] _bands = [new(), new(), new(), new()];
+
+    private sealed class TriggerBand
+    {
+        public int[] Order = new int[16];
+        public float[] Keys = new float[16];
+        public int Count;
+        public float Width;
+        public bool Moved;
+
+        public void Add(int slot, float width)
+        {
+            if (Count == Order.Length)
+            {
+                Array.Resize(ref Order, Count * 2);
+                Array.Resize(ref Keys, Count * 2);
+            }
+            Order[Count++] = slot;
+            Width = MathF.Max(Width, width);
+        }
+    }
 
     private readonly List<ColliderShape> _bodyShapeList = new();
 
-    // The static triggers' boxes as 4-wide rows (the fourth lane always passes) for a branch-free overlap scan.
-    private Vector128<float>[] _staticTriggerMins = new Vector128<float>[16];
-    private Vector128<float>[] _staticTriggerMaxs = new Vector128<float>[16];
+    /// <summary>A static trigger was moved onto its transform: its box is taken again before the next scan.</summary>
+    public void StaticTriggerMoved(Collider c) => _movedStaticTriggers.Add(c);
 
     /// <summary>Overlaps of every trigger with every other collider, tested exactly after the step.</summary>
     public void GatherTriggers()
     {
         var triggerColliders = _world.Triggers;
-        // A static trigger can only report colliders on bodies: test those directly, each body collider's box against
-        // every static trigger's box (pair order does not matter, the report list is sorted by key).
-        var statics = 0;
-        for (var i = 0; i < triggerColliders.Count; i++)
-        {
-            var trigger = triggerColliders[i];
-            var ts = trigger.Shape;
-            if (ts is null || trigger.Body is not null) continue;
-            if (statics == _staticTriggers.Length)
-            {
-                Array.Resize(ref _staticTriggers, statics * 2);
-                Array.Resize(ref _staticTriggerMins, statics * 2);
-                Array.Resize(ref _staticTriggerMaxs, statics * 2);
-            }
-            _staticTriggerMins[statics] = Row(ts.WorldBoundingBox.Min, float.NegativeInfinity);
-            _staticTriggerMaxs[statics] = Row(ts.WorldBoundingBox.Max, float.PositiveInfinity);
-            ref var st = ref _staticTriggers[statics++];
-            st.Collider = trigger;
-            st.Shape = ts;
-            st.Box = ts.WorldBoundingBox;
-            st.ExactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
-        }
-        if (statics > 0)
+        // A static trigger can only report colliders on bodies: each body collider's box is tested against the boxes
+        // of the static triggers it may reach (pair order does not matter, the report list is sorted by key).
+        UpdateStaticTriggers();
+        if (_staticTriggerCount > 0)
         {
             if (BodyShapesDirty) GatherBodyShapes();
-            SweepStaticTriggers(statics);
-            _staticTriggers.AsSpan(0, statics).Clear(); // drop the references until the next step
+            ScanStaticTriggers();
         }
 
         var tree = _world.World.DynamicTree;
@@ -222,86 +240,149 @@ internal sealed class PhysicsReports
         }
     }
 
-    private Vector128<float>[] _bodyShapeMins = new Vector128<float>[16];
-    private Vector128<float>[] _bodyShapeMaxs = new Vector128<float>[16];
-    private float[] _sweepKeys = new float[32];
-    private int[] _sweepOrder = new int[32];
-    private int _sweepCount;
+    private void UpdateStaticTriggers()
+    {
+        if (_staticTriggersAttachVersion != _world.AttachVersion)
+        {
+            _movedStaticTriggers.Clear();
+            GatherStaticTriggers();
+            return;
+        }
+        if (_movedStaticTriggers.Count == 0) return;
+        for (var i = 0; i < _movedStaticTriggers.Count; i++)
+        {
+            var c = _movedStaticTriggers[i];
+            var slot = c.StaticTriggerSlot;
+            if (slot < 0 || slot >= _staticTriggerCount || _staticTriggers[slot].Collider != c) continue;
+            ref var st = ref _staticTriggers[slot];
+            Fill(ref st, c, st.Shape);
+            var band = _bands[st.Band];
+            band.Width = MathF.Max(band.Width, st.Box.Max.X - st.Box.Min.X);
+            band.Keys[st.Place] = st.Box.Min.X;
+            band.Moved = true;
+        }
+        _movedStaticTriggers.Clear();
+        foreach (var band in _bands)
+        {
+            if (!band.Moved) continue;
+            band.Moved = false;
+            Sort(band);
+        }
+    }
+
+    private void GatherStaticTriggers()
+    {
+        _staticTriggersAttachVersion = _world.AttachVersion;
+        _staticTriggers.AsSpan(0, _staticTriggerCount).Clear();
+        var triggers = _world.Triggers;
+        var n = 0;
+        foreach (var band in _bands)
+        {
+            band.Count = 0;
+            band.Width = 0f;
+        }
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            c.StaticTriggerSlot = -1;
+            if (c.Shape is not { } ts || c.Body is not null) continue;
+            if (n == _staticTriggers.Length) Array.Resize(ref _staticTriggers, n * 2);
+            ref var st = ref _staticTriggers[n];
+            Fill(ref st, c, ts);
+            c.StaticTriggerSlot = n;
+            var width = st.Box.Max.X - st.Box.Min.X;
+            var b = 0;
+            while (!(width <= BandWidths[b]) && b < BandWidths.Length - 1) b++;
+            st.Band = b;
+            _bands[b].Add(n, width);
+            n++;
+        }
+        _staticTriggerCount = n;
+        foreach (var band in _bands)
+        {
+            // Gathered in list order: sorted afresh rather than by insertion.
+            for (var i = 0; i < band.Count; i++) band.Keys[i] = _staticTriggers[band.Order[i]].Box.Min.X;
+            Array.Sort(band.Keys, band.Order, 0, band.Count);
+            for (var i = 0; i < band.Count; i++) _staticTriggers[band.Order[i]].Place = i;
+        }
+    }
+
+    private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)
+    {
+        st.Collider = c;
+        st.Shape = ts;
+        st.Box = ts.WorldBoundingBox;
+        st.ExactBox = ts.Inner is BoxShape && IsUnrotated(ts.RigidBody.Orientation);
+        st.Min = Row(st.Box.Min, float.NegativeInfinity);
+        st.Max = Row(st.Box.Max, float.PositiveInfinity);
+    }
 
     /// <summary>
-    /// Tests the box of every static trigger against the box of every body shape it overlaps: all the boxes in one
-    /// list sorted by their left edge (kept from the last step, so re-sorting is nearly free), each box only looks
-    /// at the boxes that start before it ends. Entries below <paramref name="statics"/> are static triggers, the
-    /// rest body shapes; pairs of one kind are passed over. The order of the tests does not matter: the report list
-    /// is sorted by key.
+    /// Puts a band's triggers back in the order of their left edges after some moved (insertion sort: last step's order
+    /// is nearly right); each trigger keeps its place in the order, so a moved one's key is changed where it stands.
     /// </summary>
-    private void SweepStaticTriggers(int statics)
+    private void Sort(TriggerBand band)
     {
-        var shapes = CollectionsMarshal.AsSpan(_bodyShapeList);
-        if (_bodyShapeMins.Length < shapes.Length)
+        var order = band.Order;
+        var keys = band.Keys;
+        for (var i = 1; i < band.Count; i++)
         {
-            Array.Resize(ref _bodyShapeMins, shapes.Length * 2);
-            Array.Resize(ref _bodyShapeMaxs, shapes.Length * 2);
-        }
-        for (var i = 0; i < shapes.Length; i++)
-        {
-            var box = shapes[i].WorldBoundingBox;
-            _bodyShapeMins[i] = Row(box.Min, 0f);
-            _bodyShapeMaxs[i] = Row(box.Max, 0f);
-        }
-        var n = statics + shapes.Length;
-        if (_sweepKeys.Length < n)
-        {
-            Array.Resize(ref _sweepKeys, n * 2);
-            Array.Resize(ref _sweepOrder, n * 2);
-        }
-        var keys = _sweepKeys;
-        for (var i = 0; i < statics; i++) keys[i] = _staticTriggerMins[i].GetElement(0);
-        for (var i = 0; i < shapes.Length; i++) keys[statics + i] = _bodyShapeMins[i].GetElement(0);
-        var order = _sweepOrder.AsSpan(0, n);
-        if (n != _sweepCount)
-        {
-            for (var i = 0; i < n; i++) order[i] = i;
-            _sweepCount = n;
-        }
-        // Insertion sort: last step's order is nearly right.
-        for (var i = 1; i < n; i++)
-        {
+            var key = keys[i];
+            if (keys[i - 1] <= key) continue;
             var id = order[i];
-            var key = keys[id];
             var j = i - 1;
-            while (j >= 0 && keys[order[j]] > key)
+            while (j >= 0 && keys[j] > key)
             {
                 order[j + 1] = order[j];
+                keys[j + 1] = keys[j];
+                _staticTriggers[order[j + 1]].Place = j + 1;
                 j--;
             }
             order[j + 1] = id;
+            keys[j + 1] = key;
+            _staticTriggers[id].Place = j + 1;
         }
+    }
 
-        for (var a = 0; a < n; a++)
+    /// <summary>
+    /// Tests every body shape against the static triggers whose boxes overlap its box, band by band. The order of the
+    /// tests does not matter: the report list is sorted by key.
+    /// </summary>
+    private void ScanStaticTriggers()
+    {
+        var shapes = CollectionsMarshal.AsSpan(_bodyShapeList);
+        for (var i = 0; i < shapes.Length; i++)
         {
-            var ia = order[a];
-            var aStatic = ia < statics;
-            var aMin = aStatic ? _staticTriggerMins[ia] : _bodyShapeMins[ia - statics];
-            var aMax = aStatic ? _staticTriggerMaxs[ia] : _bodyShapeMaxs[ia - statics];
-            var aRight = aMax.GetElement(0);
-            for (var b = a + 1; b < n; b++)
+            var os = shapes[i];
+            var box = os.WorldBoundingBox;
+            var min = Row(box.Min, 0f);
+            var max = Row(box.Max, 0f);
+            foreach (var band in _bands)
             {
-                var ib = order[b];
-                if (keys[ib] > aRight) break;
-                var bStatic = ib < statics;
-                if (aStatic == bStatic) continue;
-                var bMin = bStatic ? _staticTriggerMins[ib] : _bodyShapeMins[ib - statics];
-                var bMax = bStatic ? _staticTriggerMaxs[ib] : _bodyShapeMaxs[ib - statics];
-                var overlap = Vector128.LessThanOrEqual(aMin, bMax) & Vector128.LessThanOrEqual(bMin, aMax);
-                if (overlap.ExtractMostSignificantBits() != 0xF) continue;
-                var (t, o) = aStatic ? (ia, ib - statics) : (ib, ia - statics);
-                ref var st = ref _staticTriggers[t];
-                var os = shapes[o];
-                TestTrigger(st.Collider, st.Shape, st.Box, os, os.WorldBoundingBox, st.ExactBox);
+                if (band.Count == 0) continue;
+                var keys = band.Keys.AsSpan(0, band.Count);
+                // The first trigger whose left edge is right of the shape's right edge.
+                int lo = 0, hi = keys.Length;
+                var right = box.Max.X;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) >>> 1;
+                    if (keys[mid] <= right) lo = mid + 1;
+                    else hi = mid;
+                }
+                var reach = box.Min.X - band.Width;
+                var order = band.Order;
+                for (var k = lo - 1; k >= 0 && keys[k] >= reach; k--)
+                {
+                    ref var st = ref _staticTriggers[order[k]];
+                    if (BoxesOverlap(min, max, st.Min, st.Max)) TestTrigger(st.Collider, st.Shape, st.Box, os, box, st.ExactBox);
+                }
             }
         }
     }
+
+    private static bool BoxesOverlap(Vector128<float> aMin, Vector128<float> aMax, Vector128<float> bMin, Vector128<float> bMax) =>
+        (Vector128.LessThanOrEqual(aMin, bMax) & Vector128.LessThanOrEqual(bMin, aMax)).ExtractMostSignificantBits() == 0xF;
 
     /// <summary>The shapes of every collider on a body, in one list: the trigger scan reads nothing else.</summary>
     private void GatherBodyShapes()

@@ -43,6 +43,8 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            // An idle body has no collider to report a contact with, no speed and no substep work.
+            if (rb.Idle) continue;
             CaptureStepStart(rb);
             if (rb.HasSubstepDelta || LimitsSpin(rb)) _substepBodies.Add(rb);
         }
@@ -183,10 +185,23 @@ internal sealed partial class PhysicsWorld
             var turned = data.Orientation != rotation;
             if (turned || data.Position != position)
             {
-                // One refit for both: a turn goes straight into the data and the position setter then refits the shape
-                // and wakes what touches it (each setter does all of that).
-                if (turned) data.Orientation = rotation;
-                body.Position = position;
+                if (c.Shape is { IsTrigger: true } trigger)
+                {
+                    // A trigger touches nothing and pairs with nothing in the tree (see MayPair): straight into the data,
+                    // and the step's tree update refits its box (nothing reads it before) and moves its leaf only once
+                    // it leaves the leaf's margin.
+                    data.Orientation = rotation;
+                    data.Position = position;
+                    World.DynamicTree.ActivateProxy(trigger);
+                    Reports.StaticTriggerMoved(c);
+                }
+                else
+                {
+                    // One refit for both: a turn goes straight into the data and the position setter then refits the
+                    // shape and wakes what touches it (each setter does all of that).
+                    if (turned) data.Orientation = rotation;
+                    body.Position = position;
+                }
             }
             RecordVersion(c);
         }
@@ -196,7 +211,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
-        EnsureMass(rb);
+        if (rb.MassDirty) EnsureMass(rb);
         var t = rb.Transform;
         var moved = t.Version != rb.TransformVersion;
 
@@ -271,8 +286,10 @@ internal sealed partial class PhysicsWorld
             if (moved || pos != t.Position || rot != t.Rotation)
             {
                 t.SetPositionAndRotation(pos, rot);
+                // One refit for both, as for a moved static collider: the turn straight into the data, then the
+                // position setter refits the shapes and wakes what touches the body.
+                body.Data.Orientation = Jx.J(rot);
                 body.Position = Jx.J(pos + Vector3.Transform(rb.AppliedCenterOfMass, rot));
-                body.Orientation = Jx.J(rot);
                 rb.PreviousPosition = rb.CurrentPosition = pos;
                 rb.PreviousRotation = rb.CurrentRotation = rot;
                 RecordVersion(rb);

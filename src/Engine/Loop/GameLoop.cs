@@ -95,6 +95,7 @@ public sealed class GameLoop
     public void Run(IPlatform platform)
     {
         var last = platform.Now;
+        var due = double.NaN;
         while (!Application.QuitRequested)
         {
             platform.PumpEvents();
@@ -105,7 +106,18 @@ public sealed class GameLoop
             Step(dt);
             var target = Time.TargetFrameRate;
             if (FrameRateCap > 0 && (target <= 0 || FrameRateCap < target)) target = FrameRateCap;
-            if (target > 0) platform.WaitUntil(now + 1.0 / target);
+            if (target <= 0)
+            {
+                due = double.NaN;
+                continue;
+            }
+            // Frames start on a schedule of whole periods, so the time between frames (events, the wait's own
+            // lateness) is made up and the cap is the rate reached; a frame late by more than a period starts the
+            // schedule afresh instead of rushing frames to catch up.
+            var period = 1.0 / target;
+            if (double.IsNaN(due) || Math.Abs(now - due) > period) due = now;
+            due += period;
+            platform.WaitUntil(due);
         }
     }
 

@@ -6,7 +6,11 @@ public abstract class Component
     private SceneObject? _owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => _owner ?? Detached();
+
+    // Kept out of the getter so the getter inlines: the physics step and the scripts read it for every body each step.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject Detached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => SceneObject.Transform;
 
@@ -25,6 +29,9 @@ public abstract class Component
     internal bool Awoken;
 
     internal void Attach(SceneObject owner) => _owner = owner;
+
+    /// <summary>Attached to an object that waits in a pool (see <see cref="Scenes.SceneObject.IsPooled"/>).</summary>
+    internal bool IsOnPooledObject => _owner is { IsPooled: true };
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

@@ -558,7 +558,13 @@ public static class Scene
 
     // Active means on an active object, as a player would see it: a component that has not woken yet (its build is
     // waking right now) or a disabled behaviour still counts, so managers can find each other while they wake.
-    private static bool IsActive(Component c) => c.SceneObject.ActiveInHierarchy;
+    // An object waiting in a pool, or under one that is, is not found either.
+    private static bool IsActive(Component c)
+    {
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf || t.SceneObject.IsPooled) return false;
+        return true;
+    }
 
     /// <summary>A root or descendant object by name (first in hierarchy order), active ones only.</summary>
     public static SceneObject? FindObject(string name)

@@ -17,6 +17,13 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Set while the object waits in a pool for its next use (its pool keeps it out of play): it reads as absent, as
+    /// a destroyed one does, so that whoever still holds it lets it go, and searches pass over it and everything under
+    /// it; taken out again, it is present once more.
+    /// </summary>
+    public bool IsPooled { get; set; }
+
     /// <summary>Survives scene loads (see Scene.DontDestroyOnLoad).</summary>
     public bool Persistent { get; internal set; }
 

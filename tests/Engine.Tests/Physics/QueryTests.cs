@@ -18,6 +18,30 @@ public class QueryTests
         StaticBox<ReportLog>(new Vector3(0, 0, 2), new Vector3(4, 4, 1), trigger: true, layer: TestLayers.Zone, name: "Zone");
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    [InlineData(3f)]
+    public void AStaticTriggerWalkedByItsTransformIsFoundWhereItIsAfterEachStep(float stride)
+    {
+        var loop = NewScene();
+        var walker = StaticBox<ReportLog>(Vector3.Zero, new Vector3(0.6f, 1.8f, 0.6f), trigger: true, name: "Walker");
+        var collider = walker.GetComponent<BoxCollider>()!;
+        loop.Steps(1);
+        for (var step = 1; step <= 40; step++)
+        {
+            walker.Transform.Position = new Vector3(stride * step, 0, 0);
+            loop.Steps(1);
+            var x = stride * step;
+            Assert.True(P.Raycast(new Vector3(x, 5, 0), -Vector3.UnitY, out var hit, 10f, P.AllLayers, QueryTriggerInteraction.Collide), $"step {step}");
+            Assert.Same(collider, hit.Collider);
+            Assert.Equal(0.9f, hit.Point.Y, 3);
+            Assert.Equal([collider], P.OverlapSphere(new Vector3(x, 0, 0), 0.1f, P.AllLayers, QueryTriggerInteraction.Collide));
+            // Where it stood a stride back, nothing is left once the stride is longer than the box.
+            if (stride > 0.6f) Assert.Empty(P.OverlapSphere(new Vector3(x - stride, 0, 0), 0.1f, P.AllLayers, QueryTriggerInteraction.Collide));
+        }
+    }
+
     [Fact]
     public void LayerNamesAndMasks()
     {

@@ -81,6 +81,39 @@ public class ReportTests
         Assert.True(checkedSteps > 1000, $"only {checkedSteps} checks were clear of an edge");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(30f)]
+    public void StaticTriggersMovedOverARowOfBodiesHearExactlyThoseInside(float width)
+    {
+        var loop = NewScene();
+        // Bodies every 3 m along x; two static triggers walk along the row from both ends, as a walker's does.
+        var xs = Enumerable.Range(0, 12).Select(static i => 3f * i).ToArray();
+        foreach (var x in xs) Walker(new Vector3(x, 0, 0), $"W{x}");
+        var east = StaticBox<ReportLog>(new Vector3(-20, 0, 0), new Vector3(width, 4, 4), trigger: true, name: "East");
+        var west = StaticBox<ReportLog>(new Vector3(55, 0, 0), new Vector3(width, 4, 4), trigger: true, name: "West");
+        loop.Steps(1);
+        var checkedSteps = 0;
+        for (var step = 0; step < 140; step++)
+        {
+            east.Transform.Position += new Vector3(0.37f, 0, 0);
+            west.Transform.Position -= new Vector3(0.29f, 0, 0);
+            static int Heard(ReportLog log) => log.TriggerStays + log.Count("TriggerEnter:");
+            var before = (Heard(east), Heard(west));
+            loop.Steps(1);
+            foreach (var (log, heardBefore) in new[] { (east, before.Item1), (west, before.Item2) })
+            {
+                // A capsule (radius 0.3) is inside when its centre is within half the width and 0.3 of the trigger's.
+                var gaps = xs.Select(x => MathF.Abs(x - log.Transform.Position.X) - width * 0.5f - 0.3f).ToArray();
+                if (gaps.Any(static g => MathF.Abs(g) < 0.02f)) continue;
+                Assert.Equal(gaps.Count(static g => g < 0f), Heard(log) - heardBefore);
+                checkedSteps++;
+            }
+        }
+        Assert.True(checkedSteps > 250, $"only {checkedSteps} checks were clear of an edge");
+        Assert.InRange(east.Count("TriggerEnter:"), 11, 12); // it reached the far end of the row
+    }
+
     [Fact]
     public void TriggerStaysReportWhileTheBodySleeps()
     {

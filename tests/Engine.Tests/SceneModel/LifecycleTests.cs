@@ -176,6 +176,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void APooledObjectReadsAsAbsentAndIsPassedOverBySearchesWithWhatIsUnderItUntilTakenOut()
+    {
+        Fresh();
+        var loop = new GameLoop();
+        var a = new SceneObject("a").AddComponent<Probe>();
+        var pooled = new SceneObject("pooled").AddComponent<Probe>();
+        var under = new SceneObject("under", pooled.Transform).AddComponent<Probe>();
+        loop.Step(1 / 60f);
+
+        pooled.SceneObject.IsPooled = true;
+        Assert.False(pooled.Alive());
+        Assert.False(pooled.SceneObject.Alive());
+        Assert.False(Existence.Exists(pooled));
+        Assert.False(pooled.IsDestroyed);
+        Assert.Equal(new[] { a }, Scene.FindAll<Probe>());
+        Assert.Equal(new[] { a, pooled, under }, Scene.FindAll<Probe>(includeInactive: true));
+        Assert.Same(a, Scene.FindFirst<Probe>());
+        // Its pool keeps it as it likes: being pooled changes nothing of its life in the scene.
+        loop.Step(1 / 60f);
+        Assert.Equal(2, pooled.Updates);
+
+        pooled.SceneObject.IsPooled = false;
+        Assert.True(pooled.Alive());
+        Assert.Equal(new[] { a, pooled, under }, Scene.FindAll<Probe>());
+    }
+
+    [Fact]
     public void SearchFollowsCreationOrder()
     {
         Fresh();

@@ -1,3 +1,4 @@
+using Curbside.Desktop;
 using Curbside.Tests.Shared;
 using Curbside.Engine.Loop;
 using Curbside.Engine.Rendering;
@@ -15,15 +16,16 @@ public class WindowTests
     private const int H = 720;
 
     [WindowTheory]
-    [InlineData("off")]
-    [InlineData("on")]
-    public void ShowcaseRendersSkyGroundCarAndHud(string shadows)
+    [InlineData("off", "auto")]
+    [InlineData("on", "auto")]
+    [InlineData("off", "0.5")] // the scene drawn at half size and stretched; the HUD over it at the window's pixels
+    public void ShowcaseRendersSkyGroundCarAndHud(string shadows, string renderScale)
     {
         var dir = Directory.CreateTempSubdirectory("curbside-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "showcase.png");
-            var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new() { ["CURBSIDE_SHADOWS"] = shadows },
+            var (code, _, err) = WindowLauncher.Run(TimeSpan.FromMinutes(3), W, H, new() { ["CURBSIDE_SHADOWS"] = shadows, [RenderScale.Variable] = renderScale },
                 "--showcase", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(shot), "the screenshot was written");

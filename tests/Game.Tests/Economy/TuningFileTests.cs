@@ -23,6 +23,9 @@ public sealed class TuningFileTests : IDisposable
     private static string File(string? health = null, string? damage = null, string? speed = null) =>
         $$"""{ "upgrades": { "health": {{health ?? Health}}, "damage": {{damage ?? Damage}}, "speed": {{speed ?? Speed}} } }""";
 
+    /// <summary>A good file with a pedestrians section (its text as written in the file).</summary>
+    private static string WithPedestrians(string pedestrians) => File().Replace("{ \"upgrades\"", "{ \"pedestrians\": " + pedestrians + ", \"upgrades\"");
+
     private string Write(string text)
     {
         var path = Path.Combine(_dir, "tuning.json");
@@ -52,7 +55,7 @@ public sealed class TuningFileTests : IDisposable
     {
         { "{ not json", "(json): is not valid JSON (line 1, column 3)" },
         { "[]", "(root): expected an object, found a list" },
-        { "{ \"upgrade\": {} }", "upgrade: unknown field (expected upgrades)" },
+        { "{ \"upgrade\": {} }", "upgrade: unknown field (expected upgrades, pedestrians)" },
         { "{ }", "upgrades: missing" },
         { "{ \"upgrades\": { \"health\": [], \"damage\": [], \"speed\": [], \"luck\": [] } }", "upgrades.luck: unknown field (expected health, damage, speed)" },
         { File(speed: "null").Replace("\"speed\": null", "\"sped\": []"), "upgrades.sped: unknown field (expected health, damage, speed)" },
@@ -67,7 +70,34 @@ public sealed class TuningFileTests : IDisposable
         { File(health: Rows((0, 0))), "upgrades.health[0].value: 0 is out of range (above 0, at most 1000000)" },
         { File(health: Rows((0, 3), (30, 4), (60, 3.9))), "upgrades.health[2].value: 3.9 is less than the level below (4); an upgrade never makes a car worse" },
         { File(speed: Rows((0, 8000), (40, 16000))), "upgrades.speed[1].value: 16000 is not below 16000, the engine power the cars' brakes can hold (a braked car would creep)" },
+        { WithPedestrians("[]"), "pedestrians: expected an object, found a list" },
+        { WithPedestrians("{ \"maxCount\": 40, \"max\": 3 }"), "pedestrians.max: unknown field (expected maxCount)" },
+        { WithPedestrians("{ \"maxCount\": \"40\" }"), "pedestrians.maxCount: expected a number, found a text" },
+        { WithPedestrians("{ \"maxCount\": 40.5 }"), "pedestrians.maxCount: 40.5 is not a whole number of walkers" },
+        { WithPedestrians("{ \"maxCount\": -1 }"), "pedestrians.maxCount: -1 is out of range (0 to 1000)" },
+        { WithPedestrians("{ \"maxCount\": 1001 }"), "pedestrians.maxCount: 1001 is out of range (0 to 1000)" },
     };
+
+    [Theory]
+    [InlineData("{ \"maxCount\": 0 }", 0)]
+    [InlineData("{ \"maxCount\": 400 }", 400)]
+    [InlineData("{ \"maxCount\": 1000 }", 1000)]
+    [InlineData("{ }", 40)]
+    [InlineData(null, 40)]
+    public void ThePopulationLimitIsReadAndAFileWithoutOneKeepsTheTownsForty(string? pedestrians, int limit) =>
+        Assert.Equal(limit, GameTuning.Load(Write(pedestrians is null ? File() : WithPedestrians(pedestrians))).PedestriansMaxCount);
+
+    [Fact]
+    public void TheGameScenePeoplesItsTownUpToTheTunedLimitAndTheShippedFileSaysForty()
+    {
+        Assert.Equal(40, GameTuning.Load().PedestriansMaxCount);
+        var path = Write(WithPedestrians("{ \"maxCount\": 7 }"));
+        Scene.Reset();
+        Prefs.UseMemoryOnly();
+        Scene.Load(() => GameScene.Build(tuningFile: path));
+        Assert.Equal(7, PedestriansSystem.Instance!._maxCount);
+        Scene.Reset();
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

@@ -109,6 +109,56 @@ public sealed class PopulationTests : PedestrianScene
     }
 
     [Fact]
+    public void AWalkerThatDiedComesBackAsTheNextOfItsKindStandingWholeAndHeardOnlyByItsOwnParts()
+    {
+        var system = Town([_a, _b], _roads, 1, [Templates[0]]);
+        Parked(new Vector3(0f, 0.05f, 0f));
+        Seconds(1.1f);
+        var walker = Assert.Single(system.Get(_a));
+        var driverHeard = 0;
+        walker.ReciveDamageEvent += _ => driverHeard++;
+        StartRun();
+        walker.OnCarHit(Hitter(20f, new Vector3(50f, 0.05f, 60f)));
+        Assert.True(walker.IsDead && walker.IsFallen);
+        Assert.Equal(1, driverHeard);
+        Seconds(4.05f);
+        // Gone from the town while it waits: whoever still holds it reads it as absent.
+        Assert.Empty(system.Get(_a));
+        Assert.False(walker.Alive());
+        Assert.DoesNotContain(walker, Scene.FindAll<Pedestrian>());
+        Assert.Equal(0, Pedestrian.Count);
+        var looks = walker.GetComponentsInChildren<Curbside.Engine.Rendering.Renderer>(includeInactive: true);
+        Assert.All(looks, r => Assert.False(r.Enabled));
+        Assert.True(walker.Transform.Position.Y < -100f, "it waits far from the town");
+        Assert.All(walker._ragDollRigidBodies, b => Assert.True(b.IsKinematic && b.Velocity == Vector3.Zero));
+
+        Seconds(1f);
+        Assert.Same(walker, Assert.Single(system.Get(_a)));
+        Assert.True(walker.Alive());
+        Assert.Equal(1, Pedestrian.Count);
+        Assert.Equal(2, system.Made);
+        Assert.Equal(1f, walker.Health);
+        Assert.Equal(PedestrianState.WalkingOnRoad, walker.State);
+        Assert.Equal(1f, walker._healthPorgressBar.GetValue());
+        Assert.All(walker._ragDollRigidBodies, b => Assert.True(b.IsKinematic));
+        Assert.All(walker._ragDollColliders, c => Assert.False(c.Enabled));
+        Assert.True(walker._mainCollider.Enabled && walker._animator.Enabled);
+        Assert.All(looks, r => Assert.True(r.Enabled));
+        var (start, _) = walker.Road!.WalkingPose(walker.OnRoadPercent, walker.Direction, walker.Offset);
+        Assert.True(Vector3.Distance(start, walker.Transform.Position) < 0.05f, "it starts at an end of its road");
+        var hips = walker._bones[0];
+        Assert.True(Vector3.Distance(hips.Position, walker.Transform.Position) < 1.5f, "its body stands where it is, not where it lay");
+
+        // Its new life goes as the first: walking, hit, a driver of the last life no longer told.
+        Seconds(1f);
+        Assert.True(walker.OnRoadPercent is > 0f and < 1f);
+        walker.OnCarHit(Hitter(0f, new Vector3(60f, 0.05f, 60f)));
+        Assert.Equal(1, driverHeard);
+        Assert.True(walker.IsFallen);
+        Assert.Equal(0.85f, walker.Health, 4);
+    }
+
+    [Fact]
     public void AtTheLimitACarWithNobodyStandingInItsZoneGetsAWalkerFromAZoneNoCarIsIn()
     {
         var system = Town([_a, _b], _roads, 2);
@@ -123,7 +173,7 @@ public sealed class PopulationTests : PedestrianScene
         Seconds(1f);
         Assert.Same(_b, car.CurrentWorldZone);
         Assert.Equal(2, Pedestrian.Count);
-        Assert.True(walking.IsDestroyed);
+        Assert.False(walking.Alive());
         Assert.Equal([lying], system.Get(_a));
         Assert.Single(system.Get(_b));
         // Someone stands in the car's zone now: nobody else is moved.

@@ -75,6 +75,24 @@ public sealed class WalkingTests : PedestrianScene
     }
 
     [Theory]
+    [InlineData(0f, 4.5f, true)] // its rear 2.4 m ahead
+    [InlineData(0f, 6f, false)] // its rear 3.9 m ahead, past the sweep
+    [InlineData(2.6f, 0f, true)] // its side 1.7 m beside
+    [InlineData(3.2f, 0f, false)] // its side 2.3 m beside
+    public void AWalkerWaitsForACarWhoseBodyItsSweepReachesWhereverTheCarsMiddleIs(float side, float ahead, bool waits)
+    {
+        var walker = Walker(_road);
+        walker._onRoadPercent = 0.3f;
+        var at = _road.WalkingPose(0.3f, 1, 0f).point;
+        var car = Spawn(CarTemplates.Red, new Vector3(at.X + side, 0.05f, at.Z + ahead));
+        Script(car).B = 1f;
+        Step(3);
+        var held = walker.OnRoadPercent;
+        Seconds(0.5f);
+        Assert.Equal(waits, walker.OnRoadPercent == held);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(-1)]
     public void AWalkerThatWalksPastEitherEndIsRemovedThatFrameCountedOutOnce(int direction)

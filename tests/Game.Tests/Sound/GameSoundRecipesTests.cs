@@ -29,6 +29,16 @@ public class GameSoundRecipesTests
         Assert.Equal(16, Bank.Clips.Select(c => c.Name).Distinct().Count());
     }
 
+    [Fact]
+    public void TheBankMadeOnWorkerThreadsHasTheSamplesOfTheOneMadeInTurn()
+    {
+        var inTurn = GameSoundRecipes.Create().Clips.ToList();
+        var parallel = GameSoundRecipes.CreateInParallel().Clips.ToList();
+        Assert.Equal(inTurn.Select(c => c.Name), parallel.Select(c => c.Name));
+        for (var i = 0; i < inTurn.Count; i++)
+            Assert.True(inTurn[i].Samples.AsSpan().SequenceEqual(parallel[i].Samples), $"{inTurn[i].Name} differs");
+    }
+
     [Theory]
     [MemberData(nameof(OneShots))]
     public void AOneShotStartsAndEndsInSilence(string name)

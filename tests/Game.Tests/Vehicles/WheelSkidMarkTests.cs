@@ -73,6 +73,61 @@ public sealed class WheelSkidMarkTests : VehicleScene
     }
 
     [Fact]
+    public void ASkidAfterAFinishedTrailHasGoneLaysItAgainFromNewWithNothingOfTheOldMark()
+    {
+        var mark = Mark(new Vector3(0f, 0.4f, 0f));
+        Step();
+        mark.StartMark();
+        var first = Assert.Single(Trails());
+        Step();
+        mark.Transform.Position = new Vector3(0f, 0.4f, 6f);
+        Step();
+        mark.StopMark();
+        Seconds(10.2f);
+        Assert.Empty(Trails());
+        mark.Transform.Position = new Vector3(5f, 0.4f, 20f);
+        mark.StartMark();
+        var again = Assert.Single(Trails());
+        Assert.Same(first, again);
+        Assert.True(again.Alive());
+        Assert.Equal(new Vector3(5f, 0.1f, 20f), again.Transform.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, again.Transform.Forward) < 1e-5f, "it faces the road");
+        Step();
+        Assert.Equal([new Vector3(5f, 0.1f, 20f)], again.Points.Select(p => p.Position));
+    }
+
+    [Fact]
+    public void TrailsOfARemovedMarkGoTenSecondsAfterTheyFinishAndItsPutAwayOnesAtOnce()
+    {
+        var mark = Mark(new Vector3(0f, 0.4f, 0f));
+        Step();
+        mark.StartMark();
+        var putAway = mark._currentTrail!;
+        mark.StopMark();
+        mark.StartMark();
+        var finished = mark._currentTrail!;
+        Assert.NotSame(putAway, finished);
+        Seconds(6f);
+        mark.StopMark();
+        mark.StartMark();
+        var current = mark._currentTrail!;
+        Seconds(4.2f);
+        Assert.False(putAway.Alive());
+        Assert.Equal(3, Scene.FindAll<TrailRenderer>(includeInactive: true).Count);
+
+        Scene.Destroy(mark.SceneObject);
+        Step();
+        Assert.True(putAway.IsDestroyed);
+        Assert.True(finished.Alive());
+        Assert.True(current.Alive());
+        Seconds(6f);
+        Assert.False(finished.Alive());
+        Assert.True(current.Alive());
+        Seconds(4.2f);
+        Assert.Empty(Scene.FindAll<TrailRenderer>(includeInactive: true));
+    }
+
+    [Fact]
     public void HardBrakingAtSpeedLaysSkidMarksAndRollingDoesNot()
     {
         var car = Spawn(CarTemplates.Yellow, new Vector3(0f, 0.05f, -300f));

@@ -206,14 +206,25 @@ public sealed class FootpathsPlan
                 if (IsBlocked(end, door)) return null;
                 corners.Add(end);
                 corners.Add(door);
+                // Steps aside only lengthen a walk, so one too long already is dropped before they are worked out;
+                // the smoothing is done for kept walks only.
+                if (PolylineLength(corners) > MaxLength) return null;
                 var detoured = Detour(corners);
-                var route = new FootpathsRoute(zone, detoured, Smooth(detoured));
-                return route.Length is >= MinLength and <= MaxLength ? route : null;
+                if (PolylineLength(detoured) is < MinLength or > MaxLength) return null;
+                return new FootpathsRoute(zone, detoured, Smooth(detoured));
             }
             corners.Add(Node(ni, nj));
             (pi, pj, ci, cj) = (ci, cj, ni, nj);
         }
         return null;
+    }
+
+    /// <summary>Length of the straight pieces through the points, summed as <see cref="FootpathsRoute.Length"/> sums them.</summary>
+    private static float PolylineLength(List<Vector3> points)
+    {
+        var length = 0f;
+        for (var i = 1; i < points.Count; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        return length;
     }
 
     private Vector3 Door(Vector3 walkPoint, Vector3 inward) =>
@@ -284,8 +295,15 @@ public sealed class FootpathsPlan
 
         var spans = new List<(float from, float to, float shift)>();
         Span<Vector2> c = stackalloc Vector2[4];
+        // A piece along a grid line runs along an axis: an obstacle well clear of its box cannot be in its way, and
+        // is passed over without the exact test below (pieces at a slant get the exact test for every obstacle).
+        var alongAxis = d.X == 0f || d.Z == 0f;
+        const float margin = Clearance + 0.5f;
+        var (boxMinX, boxMaxX) = (MathF.Min(a.X, b.X) - margin, MathF.Max(a.X, b.X) + margin);
+        var (boxMinZ, boxMaxZ) = (MathF.Min(a.Z, b.Z) - margin, MathF.Max(a.Z, b.Z) + margin);
         foreach (var o in _obstacles)
         {
+            if (alongAxis && (o.MinX > boxMaxX || o.MaxX < boxMinX || o.MinZ > boxMaxZ || o.MaxZ < boxMinZ)) continue;
             c[0] = new Vector2(o.MinX, o.MinZ);
             c[1] = new Vector2(o.MaxX, o.MinZ);
             c[2] = new Vector2(o.MaxX, o.MaxZ);

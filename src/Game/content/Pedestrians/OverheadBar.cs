@@ -38,6 +38,12 @@ public sealed class OverheadBar : Behaviour
     {
         var camera = Camera.Main;
         if (camera is null) return;
+        // A walker waiting in its pool shows no bar and needs none placed.
+        if (Transform.Parent is { SceneObject.IsPooled: true })
+        {
+            _group.Alpha = 0f;
+            return;
+        }
         var top = _anchor.Position + Vector3.UnitY * _height;
         var point = camera.WorldToScreenPoint(top);
         var depth = point.Z;

@@ -90,17 +90,25 @@ public static class PedestrianEffects
     /// <summary>A red arrow over the head that marks a walker a rival is after (hidden until shown).</summary>
     public static SceneObject TargetMark(Transform parent, float height)
     {
-        var batch = new MeshBatch();
-        var red = new Color(0.95f, 0.18f, 0.12f);
-        batch.Cylinder(new Vector3(0f, 0f, 0f), 0f, 0.32f, red, 4, 0.2f);
-        batch.Cylinder(new Vector3(0f, 0.32f, 0f), 0.08f, 0.25f, red, 4);
         var o = new SceneObject("Target Mark", parent);
         o.Transform.LocalPosition = new Vector3(0f, height + 0.35f, 0f);
-        o.AddComponent<MeshFilter>().SharedMesh = batch.Build("Target Mark");
+        o.AddComponent<MeshFilter>().SharedMesh = _targetMarkMesh ??= BuildTargetMarkMesh();
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = PedestrianBody.Material;
         renderer.CastShadows = false;
         o.SetActive(false);
         return o;
+    }
+
+    // Every walker's mark is the same arrow: one mesh for all.
+    private static Mesh? _targetMarkMesh;
+
+    private static Mesh BuildTargetMarkMesh()
+    {
+        var batch = new MeshBatch();
+        var red = new Color(0.95f, 0.18f, 0.12f);
+        batch.Cylinder(new Vector3(0f, 0f, 0f), 0f, 0.32f, red, 4, 0.2f);
+        batch.Cylinder(new Vector3(0f, 0.32f, 0f), 0.08f, 0.25f, red, 4);
+        return batch.Build("Target Mark");
     }
 }

@@ -42,7 +42,7 @@ public static class GameScene
         PedestrianLayers.Configure();
         var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
         FootpathsBuilder.Build(city, zones);
-        PopulationContent.Build(PedestrianTemplates.Create(CoinTemplate.Coin));
+        PopulationContent.Build(PedestrianTemplates.Create(CoinTemplate.Coin), tuning.PedestriansMaxCount);
 
         var rig = CameraRigContent.Build();
         rig.Camera.BackgroundColor = CityPalette.Sky;

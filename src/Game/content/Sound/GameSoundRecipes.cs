@@ -8,6 +8,48 @@ public static class GameSoundRecipes
 {
     private const int Rate = AudioMixer.DefaultSampleRate;
 
+    /// <summary>The bank with every clip made at once on the thread pool; the same samples as <see cref="Create"/>.</summary>
+    public static GameSoundBank CreateInParallel()
+    {
+        Task<SoundClip> Make(Func<SoundClip> recipe) => Task.Run(recipe);
+        // The longest first, so they do not wait behind the short ones.
+        var ambience = Make(Ambience);
+        var engine = Make(EngineLoop);
+        var screech = Make(ScreechLoop);
+        var levelUp = Make(LevelUp);
+        var gameOver = Make(GameOver);
+        var wreck = Make(Wreck);
+        var glass = Make(Glass);
+        var doorTorn = Make(DoorTorn);
+        var upgrade = Make(UpgradeBought);
+        var impact = Make(Impact);
+        var coinBurst = Make(CoinBurst);
+        var knockDown = Make(KnockDown);
+        var lightPop = Make(LightPop);
+        var coin = Make(CoinCounted);
+        var tick = Make(TimerTick);
+        var click = Make(Click);
+        return new GameSoundBank
+        {
+            Engine = engine.Result,
+            Screech = screech.Result,
+            Impact = impact.Result,
+            Wreck = wreck.Result,
+            Glass = glass.Result,
+            LightPop = lightPop.Result,
+            DoorTorn = doorTorn.Result,
+            KnockDown = knockDown.Result,
+            CoinBurst = coinBurst.Result,
+            CoinCounted = coin.Result,
+            UpgradeBought = upgrade.Result,
+            TimerTick = tick.Result,
+            LevelUp = levelUp.Result,
+            GameOver = gameOver.Result,
+            Click = click.Result,
+            Ambience = ambience.Result,
+        };
+    }
+
     public static GameSoundBank Create() => new()
     {
         Engine = EngineLoop(),

@@ -4,9 +4,27 @@
 /// </summary>
 public static class SoundContent
 {
-    private static readonly Lazy<GameSoundBank> SharedBank = new(GameSoundRecipes.Create);
+    private static Task<GameSoundBank>? _making;
 
-    public static GameSoundBank Bank => SharedBank.Value;
+    /// <summary>
+    /// Starts making the bank on worker threads, so it is ready by the time the scene asks for it (the program calls
+    /// this first thing, while the window opens). The recipes are pure: where they run does not change a sample.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (_making is not null) return;
+        Interlocked.CompareExchange(ref _making, Task.Run(GameSoundRecipes.CreateInParallel), null);
+    }
+
+    /// <summary>The bank, waiting for it to be made if it is not yet.</summary>
+    public static GameSoundBank Bank
+    {
+        get
+        {
+            Prepare();
+            return _making!.GetAwaiter().GetResult();
+        }
+    }
 
     public static GameSoundEvents Build()
     {

@@ -1,12 +1,13 @@
-/// <summary>The checked contents of the tuning file: for now the three upgrade tables, in the order health, damage, speed.</summary>
+/// <summary>The checked contents of the tuning file: the three upgrade tables, in the order health, damage, speed, and the walkers' limit.</summary>
 public sealed class GameTuning
 {
     public const string FileName = "tuning.json";
 
-    internal GameTuning(string file, IReadOnlyList<UpgradeTable> upgrades)
+    internal GameTuning(string file, IReadOnlyList<UpgradeTable> upgrades, int pedestriansMaxCount = PopulationContent.DefaultMaxCount)
     {
         File = file;
         Upgrades = upgrades;
+        PedestriansMaxCount = pedestriansMaxCount;
     }
 
     /// <summary>The tuning file next to the program.</summary>
@@ -15,6 +16,9 @@ public sealed class GameTuning
     public string File { get; }
 
     public IReadOnlyList<UpgradeTable> Upgrades { get; }
+
+    /// <summary>The population limit: walkers are made near the cars while fewer than this are in town.</summary>
+    public int PedestriansMaxCount { get; }
 
     public UpgradeTable Upgrade(UpgradeType type) => Upgrades.First(t => t.Type == type);
 

@@ -15,7 +15,11 @@ internal static class TuningFileReader
 
     private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new TuningFileException(file, field, problem));
 
-    private static readonly string[] RootFields = ["upgrades"];
+    /// <summary>The most walkers a town may be asked to hold: each is a ragdoll of eleven bodies.</summary>
+    public const int MaxPopulation = 1000;
+
+    private static readonly string[] RootFields = ["upgrades", "pedestrians"];
+    private static readonly string[] PedestrianFields = ["maxCount"];
     private static readonly string[] RowFields = ["price", "value"];
     private static readonly (string name, UpgradeType type)[] UpgradeFields =
         [("health", UpgradeType.Health), ("damage", UpgradeType.Damage), ("speed", UpgradeType.Speed)];
@@ -32,7 +36,21 @@ internal static class TuningFileReader
         var tables = new List<UpgradeTable>();
         foreach (var (name, type) in UpgradeFields)
             tables.Add(Table(Required(upgrades, name, file, "upgrades"), type, file, "upgrades." + name));
-        return new GameTuning(file, tables);
+        return new GameTuning(file, tables, Population(root, file));
+    }
+
+    /// <summary>The walkers' limit; a file from before it was tuned here keeps the limit the town always had.</summary>
+    private static int Population(JsonElement root, string file)
+    {
+        if (!root.TryGetProperty("pedestrians", out var pedestrians)) return PopulationContent.DefaultMaxCount;
+        Expect(pedestrians, JsonValueKind.Object, file, "pedestrians");
+        Only(pedestrians, file, "pedestrians", PedestrianFields);
+        if (!pedestrians.TryGetProperty("maxCount", out var v)) return PopulationContent.DefaultMaxCount;
+        const string field = "pedestrians.maxCount";
+        Expect(v, JsonValueKind.Number, file, field);
+        if (!v.TryGetInt32(out var count)) throw new TuningFileException(file, field, $"{v.GetRawText()} is not a whole number of walkers");
+        if (count < 0 || count > MaxPopulation) throw new TuningFileException(file, field, $"{count} is out of range (0 to {MaxPopulation})");
+        return count;
     }
 
     private static UpgradeTable Table(JsonElement array, UpgradeType type, string file, string path)

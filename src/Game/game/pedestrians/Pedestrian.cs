@@ -31,8 +31,6 @@ public sealed class Pedestrian : Behaviour
     private const float CarAheadRadius = 2f;
     private const float CarAheadDistance = 1f;
 
-    /// <summary>How far from its centre a car's body, doors and wheels reach (a car is under 5 m long).</summary>
-    private const float CarReach = 4f;
     private const float BloodDelay = 2f;
     private const float RemovalDelay = 4f;
     private const float BloodPoolLifetime = 10f;
@@ -102,6 +100,21 @@ public sealed class Pedestrian : Behaviour
     private int _carMask;
     private Tween _bloodCall;
     private Tween _removalCall;
+    private Action? _removeAfterDeath;
+    private Action? _addBloodPool;
+
+    /// <summary>The population that keeps the walker for another life once it is removed; without one it is destroyed.</summary>
+    internal PedestriansSystem? _population;
+
+    /// <summary>Every bone's local pose as built, which a walker taken back into town starts from again.</summary>
+    private BoneTransform[] _builtPose = [];
+
+    /// <summary>The hit listeners of the walker's own parts, which it keeps from one life to the next (a driver's are dropped).</summary>
+    private Action<Car>? _ownHitListeners;
+    private bool _hasOwnHitListeners;
+
+    /// <summary>What draws the walker, switched off while it waits in its pool (found once, at its first wait).</summary>
+    private Renderer[]? _renderers;
 
     public bool IsFallen => _state == PedestrianState.Ragdoll;
 
@@ -133,6 +146,12 @@ public sealed class Pedestrian : Behaviour
         _bones = [.. bones];
         _standUpBoneTransforms = NewRecords(_bones.Length);
         _ragdollBoneTransforms = NewRecords(_bones.Length);
+        _builtPose = NewRecords(_bones.Length);
+        for (var i = 0; i < _bones.Length; i++)
+        {
+            _builtPose[i].Position = _bones[i].LocalPosition;
+            _builtPose[i].Rotation = _bones[i].LocalRotation;
+        }
         RecordStandUpPose();
         SwitchRagdoll(false);
     }
@@ -160,14 +179,12 @@ public sealed class Pedestrian : Behaviour
         if (clip is not null)
         {
             // The bones go back to where they were too: the body stands until the animator takes it over.
-            var pose = new (Vector3, Quaternion)[_bones.Length];
-            for (var i = 0; i < _bones.Length; i++) pose[i] = (_bones[i].LocalPosition, _bones[i].LocalRotation);
             _animator.SampleClip(clip, 0f);
             for (var i = 0; i < _bones.Length; i++)
             {
                 _standUpBoneTransforms[i].Position = _bones[i].LocalPosition;
                 _standUpBoneTransforms[i].Rotation = _bones[i].LocalRotation;
-                _bones[i].SetLocalPositionAndRotation(pose[i].Item1, pose[i].Item2);
+                _bones[i].SetLocalPositionAndRotation(_builtPose[i].Position, _builtPose[i].Rotation);
             }
         }
         root.SetPositionAndRotation(position, rotation);
@@ -230,6 +247,67 @@ public sealed class Pedestrian : Behaviour
         _isConfigured = true;
         _isCounted = true;
         Count++;
+        if (_hasOwnHitListeners) return;
+        // Before any driver has picked the walker: what listens now is its own.
+        _ownHitListeners = ReciveDamageEvent;
+        _hasOwnHitListeners = true;
+    }
+
+    /// <summary>
+    /// Puts a removed walker away until its next life: still, unseen and out of reach at <paramref name="place"/>, far
+    /// from the town. It stays in the scene, its bodies and joints in the physics world, since taking those out and
+    /// back costs what building a walker does.
+    /// </summary>
+    internal void Park(Vector3 place)
+    {
+        _bloodCall.Kill();
+        _removalCall.Kill();
+        SwitchRagdoll(false);
+        _state = PedestrianState.WalkingOnRoad;
+        Transform.SetPositionAndRotation(place, Quaternion.Identity);
+        for (var i = 0; i < _bones.Length; i++) _bones[i].SetLocalPositionAndRotation(_builtPose[i].Position, _builtPose[i].Rotation);
+        foreach (var body in _ragDollRigidBodies)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Position = body.Transform.Position;
+            body.Rotation = body.Transform.Rotation;
+        }
+        _StunnedCirclingStars.Clear(withChildren: false);
+        _opponentTargetMark?.SetActive(false);
+        _animator.Enabled = false;
+        _renderers ??= SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+        foreach (var renderer in _renderers) renderer.Enabled = false;
+        _healthPorgressBar.SetValueImmediately(0f);
+    }
+
+    /// <summary>
+    /// Makes a parked walker ready for town again as a new copy of its template would come: standing in the pose it
+    /// was built in at the origin, walking, full health, nothing of its last life running or listening. Then
+    /// <see cref="Configure"/> puts it on a road.
+    /// </summary>
+    internal void Revive()
+    {
+        ReciveDamageEvent = _ownHitListeners;
+        _isDestroyed = false;
+        _hasRaisedDestroy = false;
+        _health = 1f;
+        _state = PedestrianState.WalkingOnRoad;
+        _delayBeforeStandUp = 0f;
+        _elapsedResettingBonesTime = 0f;
+        _previousPosition = null;
+        _road = null;
+        Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        if (_renderers is not null)
+            foreach (var renderer in _renderers) renderer.Enabled = true;
+        _animator.Enabled = true;
+        _healthPorgressBar.SetValueImmediately(1f);
+        if (_animator.Controller is { } controller)
+        {
+            if (controller.DefaultState is { } state) _animator.Play(state, 0f);
+            foreach (var parameter in controller.Parameters)
+                if (parameter.Name == WalkingSpeedAnimationParameter) _animator.SetFloat(parameter.Name, parameter.DefaultValue);
+        }
     }
 
     protected override void Start()
@@ -265,25 +343,11 @@ public sealed class Pedestrian : Behaviour
     /// <summary>Whether a car stands close ahead (or right beside the walker): a sphere swept a little forwards.</summary>
     private bool IsInFrontOfCar()
     {
-        if (!AnyCarWithin(CarAheadRadius + CarAheadDistance + CarReach)) return false;
-        if (!Physics.SphereCast(Transform.Position, CarAheadRadius, Transform.Forward, out var hit, CarAheadDistance, _carMask)) return false;
-        return hit.Collider is { } collider && collider.GetComponentInParent<Car>() is not null;
-    }
-
-    /// <summary>
-    /// Whether a car's centre is near enough for its body to reach the cast: most walkers have no car near, and the
-    /// three distances cost far less than a sweep through the tree.
-    /// </summary>
-    private bool AnyCarWithin(float distance)
-    {
         var position = Transform.Position;
-        var cars = Car.InScene;
-        for (var i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            if (Vector3.DistanceSquared(car.Transform.Position, position) <= distance * distance) return true;
-        }
-        return false;
+        var forward = Transform.Forward;
+        if (!CarReach.AnyWithin(position, position + forward * CarAheadDistance, CarAheadRadius, _carMask)) return false;
+        if (!Physics.SphereCast(position, CarAheadRadius, forward, out var hit, CarAheadDistance, _carMask)) return false;
+        return hit.Collider is { } collider && collider.GetComponentInParent<Car>() is not null;
     }
 
     protected override void Update()
@@ -424,7 +488,8 @@ public sealed class Pedestrian : Behaviour
             SetHealth(health);
         }
 
-        _StunnedCirclingStars.Play();
+        // The stars are one effect: looking for more under it would cost a list at every hit.
+        _StunnedCirclingStars.Play(withChildren: false);
         ReciveDamageEvent?.Invoke(car);
         HitFeedback.Instance?.OnWalkerHit(this, car, speed, RagdollMass(), killed);
     }
@@ -462,18 +527,20 @@ public sealed class Pedestrian : Behaviour
     private void StartDeath()
     {
         // Real time: a paused or slowed game still clears its dead.
-        if (_showBloodEffect) _bloodCall = Tweens.DelayedCall(BloodDelay, AddBloodPool, realTime: true);
-        _removalCall = Tweens.DelayedCall(RemovalDelay, () =>
-        {
-            if (_isDestroyed || IsDestroyed) return;
-            ThrowResources();
-            Destroy();
-        }, realTime: true);
+        if (_showBloodEffect) _bloodCall = Tweens.DelayedCall(BloodDelay, _addBloodPool ??= AddBloodPool, realTime: true);
+        _removalCall = Tweens.DelayedCall(RemovalDelay, _removeAfterDeath ??= RemoveAfterDeath, realTime: true);
+    }
+
+    private void RemoveAfterDeath()
+    {
+        if (_isDestroyed || !this.Alive()) return;
+        ThrowResources();
+        Destroy();
     }
 
     private void AddBloodPool()
     {
-        if (_isDestroyed || IsDestroyed) return;
+        if (_isDestroyed || !this.Alive()) return;
         var from = _center.Position + Vector3.UnitY;
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, 2f, LayerMask.GetMask(_groundLayer))) return;
         var pool = Scene.Instantiate(_bloodPoolEffectTemplate, hit.Point + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
@@ -492,13 +559,20 @@ public sealed class Pedestrian : Behaviour
         }
     }
 
-    /// <summary>Removes the walker: its object goes at the end of the frame, the count drops, the event goes out.</summary>
+    /// <summary>
+    /// Removes the walker: its object goes at the end of the frame (or, kept by its population for another life, is
+    /// parked out of the town at once), the count drops, the event goes out.
+    /// </summary>
     public void Destroy()
     {
         _isDestroyed = true;
-        Scene.Destroy(SceneObject);
+        var kept = _population is not null && _population.Keeps(this);
+        // Gone from the town at once either way: a pooled walker reads as absent, as a destroyed one does.
+        if (kept) SceneObject.IsPooled = true;
+        else Scene.Destroy(SceneObject);
         CountDown();
         RaiseDestroy();
+        if (kept) _population!.Retire(this);
     }
 
     protected override void OnDestroy()

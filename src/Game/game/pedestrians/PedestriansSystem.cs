@@ -3,7 +3,8 @@ using System.Collections;
 /// <summary>
 /// Keeps the city peopled where the cars are: once a second, while the population is under its limit, one new
 /// walker per car on a road of that car's zone; at the limit, a car with nobody standing in its zone gets a walker
-/// from a zone no car is in. Keeps each zone's living walkers, in the order they came.
+/// from a zone no car is in. Keeps each zone's living walkers, in the order they came. A walker that goes is kept,
+/// parked out of the town, and comes back as the next walker of its kind.
 /// </summary>
 public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 {
@@ -12,7 +13,21 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
+    // A removed walker waits, parked far under the town, for the next of its kind: building one (skeleton, ragdoll,
+    // bar) costs far more than a frame. Oldest first, so the one just removed is the last to come back.
+    private Queue<Pedestrian>[] _pools = [];
+    private readonly Dictionary<Pedestrian, (int kind, int slot)> _kindOf = new();
+
+    /// <summary>Where the parked walkers wait, each at its own spot so that none feels another.</summary>
+    private static readonly Vector3 Parking = new(0f, -1000f, 0f);
+
+    private const float ParkingSpacing = 10f;
+    private readonly Dictionary<Pedestrian, List<Pedestrian>> _listOf = new();
+
     private static int Count => Pedestrian.Count;
+
+    /// <summary>Walkers put into town since the start, for the checks of a running town.</summary>
+    internal int Made { get; private set; }
 
     // The wait holds no state of its own: one serves every tick.
     private static readonly SecondsWait OneSecond = Wait.Seconds(1f);
@@ -29,6 +44,8 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     {
         _pedestrians = new Dictionary<WorldZone, List<Pedestrian>>();
         foreach (var zone in WorldZonesSystem.Instance!.Zones) _pedestrians[zone] = new List<Pedestrian>();
+        _pools = new Queue<Pedestrian>[_pedestriansTemplates.Length];
+        for (var i = 0; i < _pools.Length; i++) _pools[i] = new Queue<Pedestrian>();
         yield return null;
         while (true)
         {
@@ -105,9 +122,51 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
 
     private void CreateIn(WorldZone zone, List<Pedestrian> list)
     {
-        var pedestrian = Scene.Instantiate(_pedestriansTemplates.GetRandomValue());
+        var kind = Array.IndexOf(_pedestriansTemplates, _pedestriansTemplates.GetRandomValue());
+        var pedestrian = FromPool(kind) ?? New(kind);
         pedestrian.Configure(PedestriansRoadsSystem.Instance!.GetRoad(zone));
         list.Add(pedestrian);
-        pedestrian.DestroyEvent += () => list.Remove(pedestrian);
+        _listOf[pedestrian] = list;
+        Made++;
     }
+
+    private Pedestrian New(int kind)
+    {
+        var pedestrian = Scene.Instantiate(_pedestriansTemplates[kind]);
+        pedestrian._population = this;
+        _kindOf[pedestrian] = (kind, _kindOf.Count);
+        // Subscribed once for all the walker's lives.
+        pedestrian.DestroyEvent += () => LeaveList(pedestrian);
+        return pedestrian;
+    }
+
+    private Pedestrian? FromPool(int kind)
+    {
+        var pool = _pools[kind];
+        while (pool.TryDequeue(out var pedestrian))
+        {
+            if (pedestrian.IsDestroyed) continue;
+            pedestrian.Revive();
+            pedestrian.SceneObject.IsPooled = false;
+            return pedestrian;
+        }
+        return null;
+    }
+
+    private void LeaveList(Pedestrian pedestrian)
+    {
+        if (_listOf.Remove(pedestrian, out var list)) list.Remove(pedestrian);
+    }
+
+    /// <summary>A walker of this population has removed itself: it is parked out of the town and waits for the next of its kind.</summary>
+    internal void Retire(Pedestrian pedestrian)
+    {
+        var (kind, slot) = _kindOf[pedestrian];
+        pedestrian.Park(Parking + new Vector3(slot * ParkingSpacing, 0f, 0f));
+        _pools[kind].Enqueue(pedestrian);
+    }
+
+    /// <summary>Whether a removed walker goes back to a pool of this population (else it is destroyed).</summary>
+    internal bool Keeps(Pedestrian pedestrian) =>
+        !IsDestroyed && _kindOf.TryGetValue(pedestrian, out var place) && place.kind < _pools.Length;
 }
