@@ -24,15 +24,24 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "CCREPLAY"u8.ToArray();
 
+    /// <summary>Writes the file whole or not at all (through a temporary file beside it); IO problems are thrown as IOException.</summary>
     public static void Save(string path, Replay replay)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = path + ".tmp-" + Environment.ProcessId;
-        using (var stream = File.Create(temporary)) Write(stream, replay);
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            using (var stream = File.Create(temporary)) Write(stream, replay);
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
     }
 
+    /// <summary>Writes the file; one that would break the limits the reader holds it to is an IOException instead.</summary>
     public static void Write(Stream stream, Replay replay)
     {
         var body = new MemoryStream();
@@ -75,6 +84,8 @@ public static class ReplayFile
         using (var brotli = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             brotli.Write(body.GetBuffer(), 0, (int)body.Length);
 
+        // A file this program would refuse to read is not written.
+        if (packed.Length + 64 > MaxFileBytes) throw new IOException($"the replay would be larger than {MaxFileBytes >> 20} MB");
         using var o = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         o.Write(Magic);
         o.Write((ushort)FormatVersion);
