@@ -79,19 +79,32 @@ public static class Cli
         {
             StopWatchingSaves();
             CloseSessionLog();
+            _playback?.Dispose();
+            _playback = null;
         }
     }
 
     private static SessionLog? _sessionLog;
     private static QuitSignals? _signals;
     private static bool _saveFailureTold;
+    private static ReplayRunner? _playback;
 
     private static int Run(Options options, string[] args)
     {
         // The game's sounds are made on worker threads while the rest starts.
         if (!options.Sandbox && !options.Showcase && options.Playground is null) SoundContent.Prepare();
-        if (options.Seed is { } seed) RandomSource.ReseedShared(seed);
-        if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
+        if (options.Replay is { } replayFile)
+        {
+            // A replay builds the recorded session again, in a data folder of its own.
+            _playback = ReplayRunner.Open(replayFile);
+            if (_playback is null) return ExitFailure;
+            options = _playback.SessionOptions(options);
+            Application.DataPath = _playback.DataFolder;
+        }
+        else if (options.DataDir is not null) Application.DataPath = Path.GetFullPath(options.DataDir);
+        // A seed is always chosen here, so that the session's replay can say which.
+        var seed = options.Seed ?? Environment.TickCount;
+        RandomSource.ReseedShared(seed);
         if (!DataFolder.TryPrepare(Application.DataPath, out var unusable))
         {
             Console.Error.WriteLine($"curbside: {unusable}");
@@ -102,7 +115,7 @@ public static class Cli
         _signals = QuitSignals.Listen();
         OpenStores();
 
-        if (!options.Headless) return RunWindowed(options);
+        if (!options.Headless) return RunWindowed(options, seed);
 
         if (options.Screenshot is not null)
             Say("--screenshot needs a window; no screenshot is taken with --headless.");
@@ -115,12 +128,25 @@ public static class Cli
         if (options.Presses.Count > 0) Input.Device = new ScriptedPresses(Input.Device ?? loop.ScriptedInput, options.Presses);
         var commands = AttachCommands(loop, options);
         var until = StopAtState.Attach(loop, options.Until);
-        if (options.Autoplay) RunAutoplay(loop, options);
-        else RunHeadless(loop, options);
+        var recorded = true;
+        if (_playback is { } playback)
+        {
+            playback.Begin(loop);
+            playback.PlayHeadless(loop);
+            recorded = playback.Verified(options.Verify, Say);
+        }
+        else
+        {
+            var driver = options.Autoplay ? WatchAutoplay(options, headless: true) : null;
+            var session = ReplaySession.Begin(loop, options, seed, Say);
+            if (options.Autoplay) RunAutoplay(loop, options, driver);
+            else RunHeadless(loop, options);
+            recorded = session?.Finish(options, Say) ?? true;
+        }
         commands.Finish();
         var reached = Reached(until);
         GameLoop.Shutdown();
-        return commands.Failures.Count == 0 && reached ? ExitOk : ExitFailure;
+        return commands.Failures.Count == 0 && reached && recorded ? ExitOk : ExitFailure;
     }
 
     /// <summary>False, and said, when the run ended before the state it was to stop at.</summary>
@@ -151,7 +177,7 @@ public static class Cli
         return () => GameScene.Build(start, autoplay: options.Autoplay || options.SnagCheck, settings: settings, handDriven: options.SnagCheck);
     }
 
-    private static int RunWindowed(Options options)
+    private static int RunWindowed(Options options, int seed)
     {
         // The remembered window, unless --window or --fullscreen say otherwise for this run.
         var settings = GameSettings.Load();
@@ -181,7 +207,7 @@ public static class Cli
             var commands = AttachCommands(loop, options);
             var until = StopAtState.Attach(loop, options.Until);
             if (sound is not null) loop.FrameEnded += sound.Pump;
-            if (options.Autoplay || options.SnagCheck) WatchAutoplay(options, headless: false);
+            if ((options.Autoplay || options.SnagCheck) && _playback is null) WatchAutoplay(options, headless: false);
             ConnectWindowSettings(window, settings);
             var frames = 0;
             loop.FrameEnded += () =>
@@ -191,7 +217,18 @@ public static class Cli
                 if (options.Frames is { } f && frames >= f) Application.Quit();
                 if (options.Seconds is { } s && Time.RealElapsedAsDouble >= s - 1e-6) Application.Quit();
             };
-            loop.Run(window);
+            if (_playback is { } playback)
+            {
+                playback.Begin(loop);
+                playback.Watch(loop, window, options, quitAtEnd: options.Screenshot is not null || options.Verify || options.Frames is not null);
+                ok &= playback.Verified(options.Verify, Say);
+            }
+            else
+            {
+                var session = ReplaySession.Begin(loop, options, seed, Say);
+                loop.Run(window);
+                ok &= session?.Finish(options, Say) ?? true;
+            }
             if (options.Screenshot is { } shot && !window.CaptureFrame(shot))
             {
                 Say($"the screenshot could not be written to {shot}");
@@ -291,9 +328,8 @@ public static class Cli
     /// after several, the run's figures. Frame and time limits still apply; without them a level may take at most
     /// <see cref="AutoplayLevelLimitSeconds"/> of game time.
     /// </summary>
-    internal static void RunAutoplay(GameLoop loop, Options options)
+    internal static void RunAutoplay(GameLoop loop, Options options, AutoplayDriver? driver)
     {
-        var driver = WatchAutoplay(options, headless: true);
         if (driver is null) return;
         var frames = options.Frames;
         var seconds = options.Seconds ?? driver.Levels * AutoplayLevelLimitSeconds;

@@ -46,6 +46,14 @@ public static class CommandLine
         CommandLineOption.Flag("--verbose", "keep the game's log on (the shipped game silences it)", static o => o with { Verbose = true }),
         CommandLineOption.Valued("--run", "Type.Method", "run an exposed command once the scene has started (repeatable)",
             static (o, v) => o with { RunCommands = [.. o.RunCommands, Command(v)] }),
+        CommandLineOption.Valued("--record", "FILE", "write the whole session's replay to FILE on exit (see Replays in the README)",
+            static (o, v) => o with { Record = NotBlank("--record", "a file name", v) }),
+        CommandLineOption.Valued("--replay", "FILE", "play a replay: in a window to watch (Space pause, . step, -/+ speed, C camera), with --headless as fast as it goes",
+            static (o, v) => o with { Replay = NotBlank("--replay", "a file name", v) }),
+        CommandLineOption.Flag("--verify", "with --replay: compare the state checks the recording kept; exit 1 naming the first second that differs",
+            static o => o with { Verify = true }),
+        CommandLineOption.Valued("--speed", "X", "with --replay in a window: start at X times the recorded speed (0.25 to 4)",
+            static (o, v) => o with { ReplaySpeed = Speed(v) }),
         CommandLineOption.Valued("--until", "STATE", $"stop once the scene reaches STATE ({string.Join(", ", RunStates.Names)}); --frames or --seconds is the limit",
             static (o, v) => o with { Until = State(v) }),
     ];
@@ -64,7 +72,7 @@ public static class CommandLine
         b.Append("\nPlaying: click where there is no button to start; drag the mouse, or hold the arrow keys or WASD, to drive;\n");
         b.Append("Space or Enter starts a level and presses the next-level or replay button.\n");
         b.Append("Esc, P or the gamepad's Start pause a run (and open the settings between runs); R repairs the car.\n");
-        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F11 full screen, F12 screenshot.");
+        b.Append("Keys in the window: F3 statistics, F4 debug drawing, F5 command menu, F6 save the level's replay, F11 full screen, F12 screenshot.");
         return b.ToString();
     }
 
@@ -113,6 +121,7 @@ public static class CommandLine
                     chosen[choice] = made;
                 }
             }
+            ReplayOptions.Check(options);
             if (options.Autoplay && options.SnagCheck) throw new CommandLineError("options --autoplay and --snag-check both choose who drives; give only one");
             if (options.Levels is not null && !options.Autoplay) throw new CommandLineError("option --levels needs --autoplay");
             if (options.Autoplay && (options.Sandbox || options.Showcase))
@@ -228,6 +237,13 @@ public static class CommandLine
         if (string.Equals(v, PlaygroundCatalogue.ListWord, StringComparison.OrdinalIgnoreCase)) return PlaygroundCatalogue.ListWord;
         return PlaygroundCatalogue.Find(v)?.Name ?? throw new CommandLineError(
             $"option --playground needs one of {string.Join(", ", PlaygroundCatalogue.Names)} or {PlaygroundCatalogue.ListWord}, not '{Shown(v)}'");
+    }
+
+    private static float Speed(string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !(x >= 0.25f && x <= 4f))
+            throw new CommandLineError($"option --speed needs a number from 0.25 to 4, not '{Shown(v)}'");
+        return x;
     }
 
     private static string State(string v) =>

@@ -60,4 +60,16 @@ public sealed record Options
 
     /// <summary>A named state of the scene at which the run ends (--until); null runs to its limit.</summary>
     public string? Until { get; init; }
+
+    /// <summary>Write the whole session's replay to this file on exit; null writes none.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay instead of a new session; null plays the game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With a replay: compare its state checks and exit 1 at the first that differs.</summary>
+    public bool Verify { get; init; }
+
+    /// <summary>With a replay in a window: the speed it starts at; null for the recorded speed.</summary>
+    public float? ReplaySpeed { get; init; }
 }

@@ -37,6 +37,9 @@ public sealed class RandomSource
         return r ^ (r >> 16);
     }
 
+    /// <summary>The generator's whole state folded into one number: two sources that agree on it draw alike.</summary>
+    public ulong StateFingerprint => (((ulong)_s0 << 32) | _s1) * 31 ^ (((ulong)_s2 << 32) | _s3);
+
     public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

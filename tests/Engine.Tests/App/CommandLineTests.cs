@@ -58,8 +58,10 @@ public class CommandLineTests
         {
             Assert.Contains("  " + option.Name + (option.TakesValue ? " " + option.ValueName : ""), CommandLine.Usage);
             if (option.TakesValue) continue;
-            Assert.True(CommandLine.TryParse(new[] { option.Name }, out _, out var error), error);
-            Assert.False(CommandLine.TryParse(new[] { option.Name + "=yes" }, out _, out error));
+            // A flag that only goes with another option is given it.
+            string[] with = option.Name == "--verify" ? ["--replay", "a.replay"] : [];
+            Assert.True(CommandLine.TryParse([option.Name, .. with], out _, out var error), error);
+            Assert.False(CommandLine.TryParse([option.Name + "=yes", .. with], out _, out error));
             Assert.Equal($"option {option.Name} takes no value, not 'yes' (see --help)", error);
         }
     }

@@ -122,29 +122,8 @@ public sealed class AutoplayDriver : Behaviour
         _running = false;
         _waited = 0f;
         var cars = CarSpawner.Instances;
-        var ranking = LeaderBoard.Instance is { } board ? board.Cars : [.. cars];
-        var player = CarSpawner.PlayerCar;
-        var place = Array.FindIndex(ranking, static c => c.IsYours) + 1;
-        var reason = player is not null && player.IsBroken ? "Crashed" : place switch
-        {
-            1 => "1st Place",
-            2 => "2nd Place",
-            _ => "3rd Place",
-        };
-        var result = new AutoplayLevelResult
-        {
-            Level = level + 1,
-            Passed = passed,
-            Reason = reason,
-            Kills = [.. cars.Select(static c => (c.Color, c.PedestriansKilledCount))],
-            Ranking = [.. ranking.Select(static c => c.Color)],
-            Coins = Prefs.GetInt(CoinsKey, 0) - _startCoins,
-            Health = player?._health ?? 0f,
-            StartHealth = player?._startTimeHealth ?? 0f,
-            Seconds = Time.ElapsedAsDouble - _startTime,
-            LongestStandstill = [.. cars.Select(c => (c.Color, _standstill.TryGetValue(c.Color, out var s) ? s.longest : 0))],
-            Wrecked = [.. _wrecked],
-        };
+        var result = AutoplayLevelResult.Now(level, passed, _startCoins, _startTime,
+            [.. cars.Select(c => (c.Color, _standstill.TryGetValue(c.Color, out var s) ? s.longest : 0))], [.. _wrecked]);
         _summary.Add(result);
         LastResult = result;
         LevelPlayedEvent?.Invoke(result);

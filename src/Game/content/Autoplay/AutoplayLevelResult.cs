@@ -1,3 +1,4 @@
+using Curbside.Engine.Storage;
 using System.Globalization;
 using System.Text;
 
@@ -28,6 +29,36 @@ public sealed record AutoplayLevelResult
     /// <summary>The computer cars wrecked in the run.</summary>
     public IReadOnlyList<CarColor> Wrecked { get; init; } = [];
 
+    /// <summary>The level that has just ended, as the cars, the ranking and the stored coins say now.</summary>
+    public static AutoplayLevelResult Now(int levelIndex, bool passed, int startCoins, double startTime,
+        IReadOnlyList<(CarColor Color, double Seconds)> standstill, IReadOnlyList<CarColor> wrecked)
+    {
+        var cars = CarSpawner.Instances;
+        var ranking = LeaderBoard.Instance is { } board ? board.Cars : [.. cars];
+        var player = CarSpawner.PlayerCar;
+        var place = Array.FindIndex(ranking, static c => c.IsYours) + 1;
+        var reason = player is not null && player.IsBroken ? "Crashed" : place switch
+        {
+            1 => "1st Place",
+            2 => "2nd Place",
+            _ => "3rd Place",
+        };
+        return new AutoplayLevelResult
+        {
+            Level = levelIndex + 1,
+            Passed = passed,
+            Reason = reason,
+            Kills = [.. cars.Select(static c => (c.Color, c.PedestriansKilledCount))],
+            Ranking = [.. ranking.Select(static c => c.Color)],
+            Coins = Prefs.GetInt(AutoplayDriver.CoinsKey, 0) - startCoins,
+            Health = player?._health ?? 0f,
+            StartHealth = player?._startTimeHealth ?? 0f,
+            Seconds = Time.ElapsedAsDouble - startTime,
+            LongestStandstill = standstill,
+            Wrecked = wrecked,
+        };
+    }
+
     public int KillsOf(CarColor color)
     {
         foreach (var (c, kills) in Kills)
@@ -49,7 +80,9 @@ public sealed record AutoplayLevelResult
         var inv = CultureInfo.InvariantCulture;
         b.Append(inv, $"level {Level}: {(Passed ? "passed" : "failed")} ({Reason}) | kills");
         foreach (var (color, kills) in Kills) b.Append(inv, $" {Name(color)} {kills}");
-        b.Append(inv, $" | coins {Coins} | health {Health:0.00}/{StartHealth:0.00} | {Seconds:0.0} s | standstill");
+        b.Append(inv, $" | coins {Coins} | health {Health:0.00}/{StartHealth:0.00} | {Seconds:0.0} s");
+        // A level played by hand has no standstill figures.
+        if (LongestStandstill.Count > 0) b.Append(" | standstill");
         foreach (var (color, seconds) in LongestStandstill) b.Append(inv, $" {Name(color)} {seconds:0.0} s");
         if (Wrecked.Count > 0) b.Append(" | wrecked ").Append(string.Join(", ", Wrecked.Select(Name)));
         return b.ToString();

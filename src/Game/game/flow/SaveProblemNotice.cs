@@ -33,12 +33,6 @@ public sealed class SaveProblemNotice : Behaviour
         _shown = problem;
         _panel.SetActive(problem is not null);
         if (problem is null) return;
-        _label.Text = Prefix + problem;
-        _label.FontSize = FontSize;
-        var natural = _label.PreferredSize.X + 2f * Padding;
-        if (natural > MaxWidth) _label.FontSize = FontSize * (MaxWidth - 2f * Padding) / (natural - 2f * Padding);
-        var width = MathF.Min(natural, MaxWidth);
-        _backing.SizeDelta = _backing.SizeDelta with { X = width };
-        _label.RectTransform!.SizeDelta = _label.RectTransform.SizeDelta with { X = width - 2f * Padding };
+        FootNoticeFit.Apply(_label, _backing, Prefix + problem, FontSize, MaxWidth, Padding);
     }
 }

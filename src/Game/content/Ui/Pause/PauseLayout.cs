@@ -105,7 +105,7 @@ public static class PauseLayout
         var selectionRect = selection.RectTransform!;
         selectionRect.AnchoredPosition = ((RectTransform)buttons[0].Transform).AnchoredPosition;
 
-        var keys = ScreenStyle.Caption("Keys", card, "Esc or Start resumes", 20f, ScreenStyle.MutedText, new Vector2(400f, 30f),
+        var keys = ScreenStyle.Caption("Keys", card, "Esc or Start resumes, F6 saves the replay", 20f, ScreenStyle.MutedText, new Vector2(430f, 30f),
             new Vector2(0.5f, 0f), new Vector2(0f, 30f));
         keys.RectTransform!.Pivot = new Vector2(0.5f);
         keys.RectTransform.AnchoredPosition = new Vector2(0f, 30f);

@@ -25,6 +25,8 @@ public static class ResultScreenBuilder
         // Under the button, what else presses it.
         ScreenStyle.Caption("Keys", button.Transform, "Click, " + ScreenStyle.KeysLine, ScreenStyle.KeysLineSize, ScreenStyle.Text,
             new Vector2(ButtonBox.X + 120f, 28f), new Vector2(0.5f, 0f), new Vector2(0f, -8f)).RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        ScreenStyle.Caption("Replay Key", button.Transform, "F6 saves the replay", ScreenStyle.KeysLineSize, ScreenStyle.Text,
+            new Vector2(ButtonBox.X + 120f, 28f), new Vector2(0.5f, 0f), new Vector2(0f, -38f)).RectTransform!.Pivot = new Vector2(0.5f, 1f);
         button.Transform.DoScale(1.05f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var popup = root.SceneObject.AddComponent<DelayedPopup>();
         popup._content = button.SceneObject;

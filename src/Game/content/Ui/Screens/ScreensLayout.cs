@@ -56,6 +56,8 @@ public static class ScreensLayout
         overlays.Add(levelText.SceneObject);
 
         screens.SceneObject.AddComponent<ResultScreensTryOut>();
+        screens.SceneObject.AddComponent<ReplaySaving>();
+        ReplaySavedNoticeBuilder.Build();
 
         var keys = screens.SceneObject.AddComponent<StartKeys>();
         keys._hint = hint;
