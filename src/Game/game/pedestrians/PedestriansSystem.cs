@@ -11,6 +11,9 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     internal Template<Pedestrian>[] _pedestriansTemplates = [];
     internal int _maxCount;
 
+    /// <summary>The loaded level's own limit, in place of <see cref="_maxCount"/> while it is set.</summary>
+    internal int? _levelMaxCount;
+
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
     // A removed walker waits, parked far under the town, for the next of its kind: building one (skeleton, ragdoll,
@@ -50,7 +53,7 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         while (true)
         {
             yield return OneSecond;
-            if (Count < _maxCount) CreateNew();
+            if (Count < (_levelMaxCount ?? _maxCount)) CreateNew();
             else RecycleForStarvingCars();
         }
     }
