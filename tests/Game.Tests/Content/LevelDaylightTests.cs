@@ -33,7 +33,7 @@ public class LevelDaylightTests
             Assert.Equal(sun * tint, light.Color);
             Assert.Equal(shade * tint, light.AmbientColor);
             Assert.Equal(sky * tint, camera.BackgroundColor);
-            Assert.Equal(catalogue.Levels[night].Walkers, population._levelMaxCount);
+            Assert.Equal(catalogue.Levels[night].Walkers, population._maxCount);
             Scene.Destroy(placed.SceneObject);
         }
 
@@ -41,6 +41,6 @@ public class LevelDaylightTests
         Assert.Equal(sun, light.Color);
         Assert.Equal(shade, light.AmbientColor);
         Assert.Equal(sky, camera.BackgroundColor);
-        Assert.Null(population._levelMaxCount);
+        Assert.Equal(40, population._maxCount);
     }
 }

@@ -26,7 +26,11 @@ public sealed class LevelSettings : Behaviour
     {
         if (_runSeconds > 0f && LevelTimer.Instance is { } timer) timer._initialTime = _runSeconds;
         // Every level sets both, so nothing of the level before it stays.
-        if (PedestriansSystem.Instance is { } population) population._levelMaxCount = _walkers;
+        if (PedestriansSystem.Instance is { } population)
+        {
+            population._tunedMaxCount ??= population._maxCount;
+            population._maxCount = _walkers ?? population._tunedMaxCount.Value;
+        }
         LevelDaylight.Apply(_skyTint ?? Color.White);
     }
 }

@@ -11,8 +11,8 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     internal Template<Pedestrian>[] _pedestriansTemplates = [];
     internal int _maxCount;
 
-    /// <summary>The loaded level's own limit, in place of <see cref="_maxCount"/> while it is set.</summary>
-    internal int? _levelMaxCount;
+    /// <summary>The limit the town was built with, kept while a level sets its own in <see cref="_maxCount"/>.</summary>
+    internal int? _tunedMaxCount;
 
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
@@ -53,7 +53,7 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
         while (true)
         {
             yield return OneSecond;
-            if (Count < (_levelMaxCount ?? _maxCount)) CreateNew();
+            if (Count < _maxCount) CreateNew();
             else RecycleForStarvingCars();
         }
     }
