@@ -10,7 +10,7 @@ namespace Curbside.EndToEnd.Tests;
 public class CarDamageTests(ITestOutputHelper output)
 {
     /// <summary>The level with concrete barriers in its streets (0-based).</summary>
-    private const int RoadWorksLevel = 1;
+    private static readonly int RoadWorksLevel = LevelCatalogue.Load().Levels.ToList().FindIndex(static l => l.Name == "Road Works");
 
     [Fact]
     public void RammingABarrierDentsTheNoseCostsHealthAndEndsInAWreck()

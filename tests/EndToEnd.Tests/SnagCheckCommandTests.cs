@@ -41,7 +41,7 @@ public sealed class SnagCheckCommandTests : IDisposable
         Assert.StartsWith("snag check:", lines[0]);
         var figure = Assert.Single(lines, static l => l.Contains(".json", StringComparison.Ordinal));
         var m = System.Text.RegularExpressions.Regex.Match(figure,
-            @"^02-road-works\.json  Road Works: (\d+) stands in (\d+):(\d\d) of driving over (\d+) runs, (\d+\.\d\d) per 5 min");
+            @"^02-town-square\.json  Town Square: (\d+) stands in (\d+):(\d\d) of driving over (\d+) runs, (\d+\.\d\d) per 5 min");
         Assert.True(m.Success, figure);
         var stands = int.Parse(m.Groups[1].Value);
         // Driving time is held-throttle time: the run is cut once it is reached.

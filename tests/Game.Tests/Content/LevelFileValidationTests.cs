@@ -69,6 +69,19 @@ public sealed class LevelFileValidationTests : IDisposable
         Assert.Equal([CrashableKind.Cone, CrashableKind.Bin], level.Crashables.Select(c => c.Kind));
         Assert.Equal(new Vector3(-4.9f, 0f, 18f), level.Crashables[1].Position);
         Assert.Equal(180f, level.Crashables[1].Heading);
+        // A file without the optional daylight and walkers keeps the town's own.
+        Assert.Null(level.SkyTint);
+        Assert.Null(level.Walkers);
+    }
+
+    [Fact]
+    public void ALevelMayTintTheDaylightAndSetItsOwnWalkers()
+    {
+        Write("a.json", Good.Replace("\"runSeconds\": 60,", "\"runSeconds\": 60, \"skyTint\": \"#40508C\", \"walkers\": 90,"));
+        Catalogue("a.json");
+        Assert.True(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error), error);
+        Assert.Equal(Color.FromHex("#40508C"), catalogue.Levels[0].SkyTint);
+        Assert.Equal(90, catalogue.Levels[0].Walkers);
     }
 
     [Fact]
@@ -93,6 +106,12 @@ public sealed class LevelFileValidationTests : IDisposable
         { "heading as text", "\"z\": -30, \"heading\": 0|\"z\": -30, \"heading\": \"north\"", "spawns[0].heading", "expected a number, found a text" },
         { "run too short", "\"runSeconds\": 60|\"runSeconds\": 5", "runSeconds", "between 20 and 600 seconds, found 5" },
         { "bad tint", "\"#74B35F\"|\"green\"", "groundTint", "\"green\" is not a colour" },
+        { "bad sky tint", "\"runSeconds\": 60,|\"runSeconds\": 60, \"skyTint\": \"#40508\",", "skyTint", "\"#40508\" is not a colour" },
+        { "sky tint as a number", "\"runSeconds\": 60,|\"runSeconds\": 60, \"skyTint\": 3,", "skyTint", "expected a text, found a number" },
+        { "no walkers", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 0,", "walkers", "0 is out of range (1 to 1000)" },
+        { "too many walkers", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 1001,", "walkers", "1001 is out of range (1 to 1000)" },
+        { "part of a walker", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 12.5,", "walkers", "12.5 is not a whole number of walkers" },
+        { "walkers as text", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": \"many\",", "walkers", "expected a number, found a text" },
         { "empty name", "\"Test Town\"|\"   \"", "name", "must not be empty" },
         { "unknown field", "\"runSeconds\": 60,|\"runSeconds\": 60, \"speed\": 3,", "speed", "unknown field" },
         { "unknown spawn field", "\"color\": \"yellow\",|\"color\": \"yellow\", \"y\": 1,", "spawns[0].y", "unknown field" },

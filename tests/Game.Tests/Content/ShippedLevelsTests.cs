@@ -11,13 +11,13 @@ public class ShippedLevelsTests
     private static readonly Template<Car> Red = new("Red", r => r.AddComponent<Car>());
     private static readonly Template<Car> Blue = new("Blue", r => r.AddComponent<Car>());
 
-    public static TheoryData<int> Indices => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Indices => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
 
     [Fact]
-    public void TheCatalogueNextToTheProgramLoadsFiveDifferentLevels()
+    public void TheCatalogueNextToTheProgramLoadsTwelveDifferentLevels()
     {
         Assert.True(LevelCatalogue.TryLoad(null, out var catalogue, out var error), error);
-        Assert.True(catalogue.Levels.Count >= 5);
+        Assert.True(catalogue.Levels.Count >= 12);
         Assert.Equal(catalogue.Levels.Count, catalogue.Levels.Select(l => l.Name).Distinct().Count());
         // Every level starts the player somewhere else, and every level but the first adds its own obstacles.
         Assert.Equal(catalogue.Levels.Count, catalogue.Levels.Select(l => l.Spawn(CarColor.Yellow).Position).Distinct().Count());

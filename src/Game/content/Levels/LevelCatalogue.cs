@@ -82,6 +82,8 @@ public sealed class LevelCatalogue
             settings._levelName = level.Name;
             settings._runSeconds = level.RunSeconds;
             settings._groundTint = level.GroundTint;
+            settings._skyTint = level.SkyTint;
+            settings._walkers = level.Walkers;
 
             foreach (var colour in new[] { CarColor.Yellow, CarColor.Red, CarColor.Blue })
             {

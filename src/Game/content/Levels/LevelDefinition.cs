@@ -1,6 +1,7 @@
 /// <summary>
 /// One level as its file describes it: a name, how long a run lasts, the colour the lawns take, the three cars'
-/// starting places (in file order), the obstacles, and the street objects cars knock flying (none unless listed).
+/// starting places (in file order), the obstacles, and the street objects cars knock flying (none unless listed); a
+/// level may tint the daylight (dusk, night, rain) and set its own limit of walkers.
 /// </summary>
 public sealed record LevelDefinition(
     string File,
@@ -11,6 +12,12 @@ public sealed record LevelDefinition(
     IReadOnlyList<LevelObstacle> Obstacles)
 {
     public IReadOnlyList<LevelCrashable> Crashables { get; init; } = [];
+
+    /// <summary>What the sunlight, the shade and the sky are multiplied by; none leaves the town's daylight.</summary>
+    public Color? SkyTint { get; init; }
+
+    /// <summary>The level's own limit of walkers in town; none keeps the tuned one.</summary>
+    public int? Walkers { get; init; }
 
     public LevelSpawn Spawn(CarColor color) => Spawns.First(s => s.Color == color);
 }

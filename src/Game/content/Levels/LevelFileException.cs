@@ -1,6 +1,6 @@
 /// <summary>
 /// A level or catalogue file that cannot be used. The message is one line naming the file, the field and the
-/// problem, e.g. <c>levels/02-road-works.json: spawns[1].color: "green" is not a car colour (yellow, red, blue)</c>.
+/// problem, e.g. <c>levels/08-road-works.json: spawns[1].color: "green" is not a car colour (yellow, red, blue)</c>.
 /// </summary>
 public sealed class LevelFileException : Exception
 {

@@ -31,7 +31,10 @@ internal static partial class LevelFileReader
 
     private static readonly ContentFileChecks Checks = new(static (file, field, problem) => new LevelFileException(file, field, problem));
 
-    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "spawns", "obstacles", "crashables"];
+    /// <summary>A level's own walkers' limit keeps within the tuning file's range.</summary>
+    public const int MaxWalkers = TuningFileReader.MaxPopulation;
+
+    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "skyTint", "walkers", "spawns", "obstacles", "crashables"];
     private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
     private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading"];
     private static readonly string[] CrashableFields = ["kind", "x", "z", "heading"];
@@ -97,18 +100,37 @@ internal static partial class LevelFileReader
         if (run is < MinRunSeconds or > MaxRunSeconds)
             throw new LevelFileException(file, "runSeconds", $"must be between {MinRunSeconds:0} and {MaxRunSeconds:0} seconds, found {F(run)}");
 
-        var tintText = Text(root, "groundTint", file, "");
-        if (!ColourPattern().IsMatch(tintText))
-            throw new LevelFileException(file, "groundTint", $"\"{tintText}\" is not a colour written like \"#74B35F\"");
+        var tint = Colour(root, "groundTint", file);
+        // Both optional: a level without them has the town's daylight and the tuned number of walkers.
+        Color? sky = root.TryGetProperty("skyTint", out _) ? Colour(root, "skyTint", file) : null;
+        int? walkers = root.TryGetProperty("walkers", out var walkersValue) ? Walkers(walkersValue, file) : null;
 
         // Obstacles first: the spawn points are checked against them.
         var obstacles = Obstacles(Required(root, "obstacles", file, ""), file, layout);
         var spawns = Spawns(Required(root, "spawns", file, ""), file, layout, obstacles);
         var crashables = root.TryGetProperty("crashables", out var list) ? Crashables(list, file, layout, obstacles, spawns) : [];
-        return new LevelDefinition(Path.GetFileName(file), name, run, Color.FromHex(tintText), spawns, obstacles)
+        return new LevelDefinition(Path.GetFileName(file), name, run, tint, spawns, obstacles)
         {
             Crashables = crashables,
+            SkyTint = sky,
+            Walkers = walkers,
         };
+    }
+
+    private static Color Colour(JsonElement root, string name, string file)
+    {
+        var text = Text(root, name, file, "");
+        if (!ColourPattern().IsMatch(text))
+            throw new LevelFileException(file, name, $"\"{text}\" is not a colour written like \"#74B35F\"");
+        return Color.FromHex(text);
+    }
+
+    private static int Walkers(JsonElement v, string file)
+    {
+        Expect(v, JsonValueKind.Number, file, "walkers");
+        if (!v.TryGetInt32(out var count)) throw new LevelFileException(file, "walkers", $"{v.GetRawText()} is not a whole number of walkers");
+        if (count is < 1 or > MaxWalkers) throw new LevelFileException(file, "walkers", $"{count} is out of range (1 to {MaxWalkers})");
+        return count;
     }
 
     // ---------------------------------------------------------------- parts

@@ -11,6 +11,9 @@ public sealed class PedestriansSystem : Singleton<PedestriansSystem>
     internal Template<Pedestrian>[] _pedestriansTemplates = [];
     internal int _maxCount;
 
+    /// <summary>The limit the town was built with, kept while a level sets its own in <see cref="_maxCount"/>.</summary>
+    internal int? _tunedMaxCount;
+
     private Dictionary<WorldZone, List<Pedestrian>> _pedestrians = new();
 
     // A removed walker waits, parked far under the town, for the next of its kind: building one (skeleton, ragdoll,
