@@ -106,7 +106,7 @@ public static class CarBuilder
         // The computer drivers back out by themselves; a player who is held fast, or lies over, gets out at once.
         if (tuning.IsPlayer)
         {
-            righting._pinnedSeconds = 0.8f;
+            righting._pinnedSeconds = 0.6f;
             righting._waitSeconds = 0.8f;
         }
         return car;
