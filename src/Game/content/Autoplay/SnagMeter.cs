@@ -22,6 +22,7 @@ public sealed class SnagMeter : Behaviour
 
     private readonly List<Snag> _snags = new();
     private readonly HashSet<string> _touching = new();
+    private bool _touchedMore;
     private double _slowSince = double.NaN;
     private bool _counted;
     private double _lastCarContact = double.NegativeInfinity;
@@ -67,7 +68,9 @@ public sealed class SnagMeter : Behaviour
         if (_counted)
         {
             var last = _snags[^1];
-            _snags[^1] = last with { Seconds = (float)(now - _slowSince), Against = Describe() };
+            // What it touches is written out again only when something new joined it.
+            _snags[^1] = last with { Seconds = (float)(now - _slowSince), Against = _touchedMore ? Describe() : last.Against };
+            _touchedMore = false;
         }
         else if (now - _slowSince > StuckSeconds)
         {
@@ -87,7 +90,7 @@ public sealed class SnagMeter : Behaviour
             _lastCarContact = Time.FixedElapsedAsDouble;
             return;
         }
-        if (!double.IsNaN(_slowSince)) _touching.Add(Describe(collision.Collider));
+        if (!double.IsNaN(_slowSince)) _touchedMore |= _touching.Add(Describe(collision.Collider));
     }
 
     /// <summary>What a collider is, in the words of someone looking at the street.</summary>

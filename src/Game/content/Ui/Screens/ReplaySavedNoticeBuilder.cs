@@ -15,16 +15,8 @@ public static class ReplaySavedNoticeBuilder
 
     public static ReplaySavedNotice Build()
     {
-        var canvas = ScreensLayout.CreateCanvas("Replay Notice Canvas", SortingOrder);
-        var bottom = new Vector2(0.5f, 0f);
-        var strip = ScreenStyle.Picture("Replay Notice", canvas.Transform, ImageShape.RoundedRectangle, Strip, new Vector2(400f, Height), bottom,
-            new Vector2(0f, Lift));
-        strip.RectTransform!.Pivot = bottom;
-        strip.CornerRadius = Height / 2f;
-        var label = ScreenStyle.Caption("Text", strip.Transform, "", ReplaySavedNotice.FontSize, TextColor,
-            new Vector2(400f - 2f * ReplaySavedNotice.Padding, Height), new Vector2(0.5f), Vector2.Zero, bold: false);
-        // A path is drawn as written.
-        label.RichText = false;
+        var (canvas, strip, label) = NoticeStrip.Build("Replay Notice", SortingOrder, Lift, Height, Strip, TextColor, ReplaySavedNotice.FontSize,
+            ReplaySavedNotice.Padding);
         var notice = canvas.SceneObject.AddComponent<ReplaySavedNotice>();
         notice._panel = strip.SceneObject;
         notice._backing = strip.RectTransform!;

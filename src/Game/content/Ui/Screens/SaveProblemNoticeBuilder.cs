@@ -15,16 +15,8 @@ public static class SaveProblemNoticeBuilder
 
     public static SaveProblemNotice Build()
     {
-        var canvas = ScreensLayout.CreateCanvas("Save Notice Canvas", SortingOrder);
-        var bottom = new Vector2(0.5f, 0f);
-        var strip = ScreenStyle.Picture("Save Notice", canvas.Transform, ImageShape.RoundedRectangle, Strip, new Vector2(400f, Height), bottom,
-            new Vector2(0f, Lift));
-        strip.RectTransform!.Pivot = bottom;
-        strip.CornerRadius = Height / 2f;
-        var label = ScreenStyle.Caption("Text", strip.Transform, "", SaveProblemNotice.FontSize, TextColor,
-            new Vector2(400f - 2f * SaveProblemNotice.Padding, Height), new Vector2(0.5f), Vector2.Zero, bold: false);
-        // A reason may quote a path or a system message: drawn as written.
-        label.RichText = false;
+        var (canvas, strip, label) = NoticeStrip.Build("Save Notice", SortingOrder, Lift, Height, Strip, TextColor, SaveProblemNotice.FontSize,
+            SaveProblemNotice.Padding);
         var notice = canvas.SceneObject.AddComponent<SaveProblemNotice>();
         notice._panel = strip.SceneObject;
         notice._backing = strip.RectTransform!;
