@@ -40,7 +40,8 @@ internal sealed class CityConstruction
     public CityBuild Build(Transform? parent, string? district = null)
     {
         var root = new SceneObject(district is null ? "City" : $"District {district}", parent);
-        GroundSlab(root.Transform, "Road Slab", district is null ? new GroundRect(-500f, -500f, 500f, 500f)
+        var middle = _layout.Centre;
+        GroundSlab(root.Transform, "Road Slab", district is null ? GroundRect.FromCentre(middle.X, middle.Y, 1000f, 1000f)
             : _layout.Interior.Inset(-DistrictLandReach * 0.5f), 0f, 1f);
         Roads(root.Transform);
         var blocks = new SceneObject("Blocks", root.Transform);
