@@ -142,20 +142,19 @@ public sealed class DistrictTests : IDisposable
 
         parts.Managers.Levels.LoadLevel(inPark);
         var park = CityDistricts.Park.Layout.Interior;
-        // The town's walkers on their roads go at once; new ones come round the cars, now in the park.
-        Assert.DoesNotContain(Walking(), p => p.State == PedestrianState.WalkingOnRoad && town.Contains(p.Transform.Position));
+        // The town's walkers go at once; new ones come round the cars, now in the park.
+        Assert.DoesNotContain(Walking(), p => town.Contains(p.Transform.Position));
         var before = population.Made;
         StepUntil(loop, () => population.Made >= before + 9, 20f, "until nine walkers more are made");
         var inDistrict = Walking().Where(p => park.Contains(p.Transform.Position)).ToList();
         Assert.True(inDistrict.Count >= 9, $"{inDistrict.Count} walkers in the park");
-        Assert.All(Walking(), p => Assert.False(town.Contains(p.Transform.Position) && p.State == PedestrianState.WalkingOnRoad,
-            $"a walker made after the change walks in town at {p.Transform.Position}"));
+        Assert.All(Walking(), p => Assert.False(town.Contains(p.Transform.Position), $"a walker made after the change is in town at {p.Transform.Position}"));
         Assert.All(inDistrict, p => Assert.False(CityDistricts.Park.Layout.IsWater(p.Transform.Position.X, p.Transform.Position.Z)));
         Assert.All(inDistrict, p => Assert.NotEqual(GroundSurface.Outside, CityDistricts.Park.Layout.SurfaceAt(p.Transform.Position)));
     }
 
     private static List<Pedestrian> Walking() =>
-        Scene.FindAll<Pedestrian>().Where(p => p.Alive() && !p.IsDead).ToList();
+        Scene.FindAll<Pedestrian>().Where(p => p.Alive()).ToList();
 
     private static void StepUntil(GameLoop loop, Func<bool> condition, float limitSeconds, string what)
     {

@@ -2,8 +2,8 @@
 public static class DistrictWalkers
 {
     /// <summary>
-    /// Sends away every walker on its road outside <paramref name="zones"/> (back to the population's pools). Fallen and
-    /// dying ones finish as they are: they throw their coins and go by themselves.
+    /// Sends away every walker outside <paramref name="zones"/> (back to the population's pools), fallen and dead ones
+    /// too: the ground they lie on may be switched off with their district.
     /// </summary>
     public static int SendAwayAllBut(IReadOnlyCollection<WorldZone> zones)
     {
@@ -17,7 +17,7 @@ public static class DistrictWalkers
         {
             if (keep.Contains(zone) || !population.TryGet(zone, out var list)) continue;
             foreach (var pedestrian in list)
-                if (pedestrian.Alive() && !pedestrian.IsDead && pedestrian.State == PedestrianState.WalkingOnRoad) leaving.Add(pedestrian);
+                if (pedestrian.Alive()) leaving.Add(pedestrian);
         }
         // Taken out of the lists as they go, so gathered first.
         foreach (var pedestrian in leaving)
