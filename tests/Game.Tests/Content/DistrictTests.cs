@@ -55,7 +55,8 @@ public sealed class DistrictTests : IDisposable
         var zones = switcher._zones[name].ToHashSet();
         var solids = FootpathsBuilder.ObstacleFootprints(built.Root.Transform);
         var walks = roads._roads.Where(r => zones.Contains(r.WorldZone)).ToList();
-        Assert.NotEmpty(walks);
+        // Walkers come in the zone a car is in, so every zone of the district has walks of its own.
+        Assert.All(zones, z => Assert.True(roads.HasRoad(z), $"{z.SceneObject.Name} has no walk"));
 
         var lotsWalked = new HashSet<CityBlock>();
         foreach (var road in walks)
@@ -142,6 +143,9 @@ public sealed class DistrictTests : IDisposable
 
         parts.Managers.Levels.LoadLevel(inPark);
         var park = CityDistricts.Park.Layout.Interior;
+        // The camera comes along with the level at once instead of gliding over from the town.
+        var camera = ThirdPersonCameraFollower.Instance!.Transform.Position;
+        Assert.True(park.Inset(-40f).Contains(camera), $"the camera is at {camera}");
         // The town's walkers go at once; new ones come round the cars, now in the park.
         Assert.DoesNotContain(Walking(), p => town.Contains(p.Transform.Position));
         var before = population.Made;
