@@ -183,9 +183,19 @@ public class CityBuilderTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void DrawCostStaysWithinBudget()
+    public void DrawCostStaysWithinBudget() => AssertDrawCostWithinBudget(CityScene.Build().City);
+
+    [Theory]
+    [InlineData("park")]
+    [InlineData("market")]
+    public void ADistrictsDrawCostStaysWithinTheTownsBudget(string name)
     {
-        var (_, city) = CityScene.Build();
+        Assert.True(CityDistricts.TryFind(name, out var district));
+        AssertDrawCostWithinBudget(CityScene.Build(district).District);
+    }
+
+    private void AssertDrawCostWithinBudget(CityBuild city)
+    {
         var objects = CityScene.Walk(city.Root).ToList();
         // What is switched off draws nothing: a standing lamp is drawn with the merged meshes, not by its own renderers.
         var renderers = objects.SelectMany(o => o.GetComponents<MeshRenderer>()).Where(r => r.Enabled).ToList();

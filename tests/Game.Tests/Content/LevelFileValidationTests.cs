@@ -85,6 +85,34 @@ public sealed class LevelFileValidationTests : IDisposable
     }
 
     [Fact]
+    public void ALevelMayPlayInADistrictBesideTheTown()
+    {
+        // The good file's places moved into the park district, a kilometre east; naming the town reads as naming none.
+        var park = """
+            {
+              "name": "Park Test",
+              "district": "park",
+              "runSeconds": 60,
+              "groundTint": "#74B35F",
+              "spawns": [
+                { "color": "yellow", "x": 977, "z": -52, "heading": 0 },
+                { "color": "red", "x": 1023, "z": 52, "heading": 180 },
+                { "color": "blue", "x": 1052, "z": -23, "heading": 270 }
+              ],
+              "obstacles": [ { "kind": "planter", "x": 974, "z": 26, "heading": 45 } ]
+            }
+            """;
+        Write("a.json", park);
+        Write("b.json", Good.Replace("\"runSeconds\": 60,", "\"runSeconds\": 60, \"district\": \"town\","));
+        Write("c.json", Good.Replace("Test Town", "Other Town"));
+        Catalogue("a.json", "b.json", "c.json");
+        Assert.True(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error), error);
+        Assert.Equal(["park", "town", "town"], catalogue.Levels.Select(l => l.District));
+        Assert.Equal(new Vector3(977f, 0f, -52f), catalogue.Levels[0].Spawn(CarColor.Yellow).Position);
+        Assert.Equal([CityDistricts.Park], catalogue.Districts);
+    }
+
+    [Fact]
     public void ALevelWithoutStreetObjectsHasNone()
     {
         Write("a.json", Good[..Good.IndexOf(",\n  \"crashables\"", StringComparison.Ordinal)] + "\n}");
@@ -110,6 +138,13 @@ public sealed class LevelFileValidationTests : IDisposable
         { "sky tint as a number", "\"runSeconds\": 60,|\"runSeconds\": 60, \"skyTint\": 3,", "skyTint", "expected a text, found a number" },
         { "no walkers", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 0,", "walkers", "0 is out of range (1 to 1000)" },
         { "too many walkers", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 1001,", "walkers", "1001 is out of range (1 to 1000)" },
+        { "unknown district", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": \"harbour\",", "district", "\"harbour\" is not a district (town, park, market)" },
+        { "district in capitals", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": \"Park\",", "district", "\"Park\" is not a district" },
+        { "district as a number", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": 2,", "district", "expected a text, found a number" },
+        { "district given twice", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": \"park\", \"district\": \"park\",", "district", "given twice" },
+        // The town's places are checked against the district's streets: the town's middle lies far from the park.
+        { "town places in the park", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": \"park\",", "obstacles[0]", "is outside the city (x from 912 to 1088" },
+        { "park obstacle on a pond lot", "\"runSeconds\": 60,|\"runSeconds\": 60, \"district\": \"park\",;;\"x\": -3.5, \"z\": -20|\"x\": 1000, \"z\": -52", "obstacles[0]", "is not on a road: it lies on the building lot of block (1, 0)" },
         { "part of a walker", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": 12.5,", "walkers", "12.5 is not a whole number of walkers" },
         { "walkers as text", "\"runSeconds\": 60,|\"runSeconds\": 60, \"walkers\": \"many\",", "walkers", "expected a number, found a text" },
         { "empty name", "\"Test Town\"|\"   \"", "name", "must not be empty" },

@@ -11,7 +11,7 @@ public class ShippedLevelsTests
     private static readonly Template<Car> Red = new("Red", r => r.AddComponent<Car>());
     private static readonly Template<Car> Blue = new("Blue", r => r.AddComponent<Car>());
 
-    public static TheoryData<int> Indices => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
+    public static TheoryData<int> Indices => new(Enumerable.Range(0, LevelCatalogue.Load().Levels.Count));
 
     [Fact]
     public void TheCatalogueNextToTheProgramLoadsTwelveDifferentLevels()
@@ -30,7 +30,7 @@ public class ShippedLevelsTests
     public void SpawnPointsStandOnOpenRoadClearOfObstaclesAndBuildings(int index)
     {
         var catalogue = LevelCatalogue.Load();
-        var (_, city) = CityScene.Build();
+        var (_, city) = CityScene.For(catalogue.Levels[index]);
         var templates = catalogue.CreateTemplates(Yellow, Red, Blue);
         var level = Scene.Instantiate(templates[index]);
 
@@ -77,7 +77,7 @@ public class ShippedLevelsTests
     public void ObstaclesAreSolidToCarsWhereTheFileSaysTheyStand(int index)
     {
         var catalogue = LevelCatalogue.Load();
-        CityScene.Build();
+        CityScene.For(catalogue.Levels[index]);
         var level = Scene.Instantiate(catalogue.CreateTemplates(Yellow, Red, Blue)[index]);
         var obstacles = level.Find("Obstacles")!.Children.Select(c => c.SceneObject).ToList();
         var planned = catalogue.Levels[index].Obstacles;
@@ -100,7 +100,7 @@ public class ShippedLevelsTests
     public void StreetObjectsStandOnTheRoadWhereTheFileSaysWaitingForACarAndGoWithTheLevel(int index)
     {
         var catalogue = LevelCatalogue.Load();
-        var (loop, city) = CityScene.Build();
+        var (loop, city) = CityScene.For(catalogue.Levels[index]);
         var level = Scene.Instantiate(catalogue.CreateTemplates(Yellow, Red, Blue)[index]);
         var planned = catalogue.Levels[index].Crashables;
         Assert.NotEmpty(planned);

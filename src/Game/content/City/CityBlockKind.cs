@@ -12,4 +12,10 @@ public enum CityBlockKind
 
     /// <summary>A paved square with a fountain in front of a civic building with a clock tower.</summary>
     Plaza,
+
+    /// <summary>A lawn round a pond, a path looping round the water and paths in from each side.</summary>
+    Pond,
+
+    /// <summary>A paved square of market stalls in rows, with aisles between them.</summary>
+    Market,
 }

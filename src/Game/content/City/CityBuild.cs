@@ -24,4 +24,13 @@ public sealed record CityBuild(
 
     /// <summary>The trees in the streets, the parks and the lots, each fading on its own while it hides the car.</summary>
     public IReadOnlyList<CameraObstacle> Trees { get; init; } = [];
+
+    /// <summary>Which district this is: the town, or one of <see cref="CityDistricts.Others"/>.</summary>
+    public string District { get; init; } = CityDistricts.TownName;
+
+    /// <summary>The districts built beside the town, each under its own root (switched off until a level plays there).</summary>
+    public IReadOnlyList<CityBuild> Districts { get; init; } = [];
+
+    /// <summary>The town and its districts.</summary>
+    public IEnumerable<CityBuild> AllDistricts => Districts.Prepend(this);
 }

@@ -6,7 +6,7 @@ internal sealed class CityConstruction
 {
     private readonly CityLayout _layout;
     private readonly RandomSource _random;
-    private readonly CityMaterials _materials = new();
+    private readonly CityMaterials _materials;
     private readonly int _groundLayer = Layers.NameToLayer("Ground");
     private readonly int _obstacleLayer = Layers.NameToLayer("CarObstacle");
     private readonly List<SceneObject> _ground = new();
@@ -22,9 +22,13 @@ internal sealed class CityConstruction
     private int _buildingSeed;
     private int _lastFacade = -1;
 
-    public CityConstruction(CityLayout layout, int seed)
+    /// <summary>How far the land round a district reaches past its wall: short of the town's own.</summary>
+    public const float DistrictLandReach = 300f;
+
+    public CityConstruction(CityLayout layout, int seed, CityMaterials? materials = null)
     {
         _layout = layout;
+        _materials = materials ?? new CityMaterials();
         _random = new RandomSource(seed);
         _buildingSeed = seed * 7919;
         _crashables = new CrashableKit(_materials.Props, _materials.Glow);
@@ -32,14 +36,17 @@ internal sealed class CityConstruction
 
     private float Kerb => _layout.KerbHeight;
 
-    public CityBuild Build(Transform? parent)
+    /// <summary>Builds the town, or with <paramref name="district"/> a district beside it (whose land stops short of the town's).</summary>
+    public CityBuild Build(Transform? parent, string? district = null)
     {
-        var root = new SceneObject("City", parent);
-        GroundSlab(root.Transform, "Road Slab", new GroundRect(-500f, -500f, 500f, 500f), 0f, 1f);
+        var root = new SceneObject(district is null ? "City" : $"District {district}", parent);
+        var middle = _layout.Centre;
+        GroundSlab(root.Transform, "Road Slab", district is null ? GroundRect.FromCentre(middle.X, middle.Y, 1000f, 1000f)
+            : _layout.Interior.Inset(-DistrictLandReach * 0.5f), 0f, 1f);
         Roads(root.Transform);
         var blocks = new SceneObject("Blocks", root.Transform);
         foreach (var block in _layout.Blocks) Block(blocks.Transform, block);
-        Outskirts(root.Transform);
+        Outskirts(root.Transform, district is not null);
 
         var lawns = Draw(root.Transform, "Lawns", _lawns, _materials.Ground, shadows: false);
         Draw(root.Transform, "Lamp Glow", _glow, _materials.Glow, shadows: false);
@@ -203,6 +210,14 @@ internal sealed class CityConstruction
             case CityBlockKind.Plaza:
                 paving.Ground(block.Lot, Kerb, CityPalette.PlazaPaving);
                 Plaza(buildings.Transform, block, props, solids);
+                break;
+            case CityBlockKind.Pond:
+                _lawns.Ground(block.Lot, Kerb, Color.White);
+                Pond(block, paving, props, solids);
+                break;
+            case CityBlockKind.Market:
+                paving.Ground(block.Lot, Kerb, CityPalette.MarketPaving);
+                Market(block, paving, props, solids);
                 break;
         }
 
@@ -444,9 +459,104 @@ internal sealed class CityConstruction
         }
     }
 
+    /// <summary>A pond with a stone rim in the middle of a lawn, a path looping round it and paths in from the four sides.</summary>
+    private void Pond(CityBlock block, MeshBatch paving, MeshBatch props, List<SolidShape> solids)
+    {
+        var lot = block.Lot;
+        var y = Kerb + 0.004f;
+        var centre = DistrictLots.PondCentre(block, Kerb);
+        const float w = DistrictLots.PathWidth;
+        var loop = DistrictLots.LoopRadius;
+        const int pieces = 36;
+        for (var k = 0; k < pieces; k++)
+        {
+            // Each piece a little longer than its share, so the ring shows no gaps between them.
+            var a = (k + 0.5f) * MathF.PI * 2f / pieces;
+            var (s, c) = MathF.SinCos(a);
+            var along = new Vector3(c, 0f, -s);
+            var length = loop * MathF.PI * 2f / pieces * 1.08f;
+            paving.Quad(centre + new Vector3(s, 0f, c) * loop + Vector3.UnitY * (y - Kerb), along * (length * 0.5f),
+                new Vector3(s, 0f, c) * (w * 0.5f), Vector3.UnitY, CityPalette.PavingPath);
+        }
+        var reach = lot.SizeX * 0.5f - loop + w * 0.5f;
+        var mid = lot.SizeX * 0.5f - reach * 0.5f;
+        paving.Ground(lot.CentreX, lot.CentreZ - mid, y, w, reach, CityPalette.PavingPath);
+        paving.Ground(lot.CentreX, lot.CentreZ + mid, y, w, reach, CityPalette.PavingPath);
+        paving.Ground(lot.CentreX - mid, lot.CentreZ, y, reach, w, CityPalette.PavingPath);
+        paving.Ground(lot.CentreX + mid, lot.CentreZ, y, reach, w, CityPalette.PavingPath);
+
+        // The water stands in a low basin; its collider stands higher than the rim, so no car climbs in.
+        const float rim = 0.35f;
+        var outer = DistrictLots.PondRadius + DistrictLots.RimWidth;
+        props.Cylinder(centre, outer, rim, CityPalette.Stone, 32);
+        props.Disc(centre + Vector3.UnitY * (rim - 0.04f), DistrictLots.PondRadius, CityPalette.PondWater, 32);
+        solids.Add(new SolidShape(centre, new Vector3(outer * 2f, 1f, outer * 2f), Round: true));
+        for (var k = 0; k < 5; k++)
+        {
+            var (s, c) = MathF.SinCos(k * 1.9f + 0.4f);
+            var at = centre + new Vector3(s, 0f, c) * (DistrictLots.PondRadius * _random.Range(0.35f, 0.8f)) + Vector3.UnitY * (rim - 0.02f);
+            props.Disc(at, _random.Range(0.35f, 0.6f), CityPalette.LilyPad, 7);
+        }
+
+        foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            Tree(props, solids, new Vector3(lot.CentreX + sx * 12.5f, Kerb, lot.CentreZ + sz * 9f), pit: false, scale: _random.Range(0.9f, 1.2f));
+            Tree(props, solids, new Vector3(lot.CentreX + sx * 9f, Kerb, lot.CentreZ + sz * 12.5f), pit: false, scale: _random.Range(0.9f, 1.2f));
+            // Benches on the diagonals, outside the loop, facing the water.
+            var d = Vector3.Normalize(new Vector3(sx, 0f, sz));
+            StreetFurniture.Bench(props, solids, centre + d * (loop + 2.6f), StreetFurniture.Heading(-d));
+        }
+    }
+
+    /// <summary>Stalls in rows on a paved square, the aisles between them a lighter stone, a tree in the open middle.</summary>
+    private void Market(CityBlock block, MeshBatch paving, MeshBatch props, List<SolidShape> solids)
+    {
+        var lot = block.Lot;
+        var y = Kerb + 0.004f;
+        foreach (var a in DistrictLots.Aisles)
+        {
+            paving.Ground(lot.CentreX + a, lot.CentreZ, y, 2.2f, lot.SizeZ, CityPalette.PavingPath);
+            paving.Ground(lot.CentreX, lot.CentreZ + a, y + 0.001f, lot.SizeX, 2.2f, CityPalette.PavingPath);
+        }
+        var stalls = DistrictLots.Stalls(block);
+        for (var k = 0; k < stalls.Count; k++)
+        {
+            var r = stalls[k];
+            var foot = r.Centre(Kerb);
+            var awning = CityPalette.Accents[(k + block.Column + block.Row) % CityPalette.Accents.Length];
+            // The counter faces the aisle towards the lot's middle row.
+            var facing = r.CentreZ > lot.CentreZ ? -1f : 1f;
+            props.Box(foot + new Vector3(0f, 0f, facing * 0.45f), new Vector3(r.SizeX, 0.95f, r.SizeZ * 0.5f), CityPalette.Wood);
+            props.Box(foot + new Vector3(0f, 0f, -facing * 0.6f), new Vector3(r.SizeX, 1.6f, 0.3f), CityPalette.Shade(CityPalette.Wood, 0.8f));
+            foreach (var (px, pz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+                props.Box(foot + new Vector3(px * (r.SizeX * 0.5f - 0.1f), 0f, pz * (r.SizeZ * 0.5f - 0.1f)), new Vector3(0.12f, 2.3f, 0.12f),
+                    CityPalette.Metal);
+            // A striped awning, stripes running front to back.
+            const int stripes = 6;
+            for (var s = 0; s < stripes; s++)
+            {
+                var x = r.MinX + (s + 0.5f) * r.SizeX / stripes;
+                props.Box(new Vector3(x, Kerb + 2.3f, r.CentreZ), new Vector3(r.SizeX / stripes, 0.1f, r.SizeZ + 0.3f),
+                    s % 2 == 0 ? awning : CityPalette.Awning);
+            }
+            // Crates of produce on the counter.
+            for (var c = 0; c < 3; c++)
+            {
+                var produce = CityPalette.Produce[_random.Range(0, CityPalette.Produce.Length)];
+                var at = foot + new Vector3((c - 1) * 1.05f, 0.95f, facing * 0.45f);
+                props.Box(at, new Vector3(0.85f, 0.22f, 0.7f), CityPalette.Shade(CityPalette.Wood, 1.15f));
+                props.Blob(at + Vector3.UnitY * 0.3f, new Vector3(0.36f, 0.14f, 0.28f), produce, 6, 3);
+            }
+            solids.Add(new SolidShape(foot, new Vector3(r.SizeX, 2.4f, r.SizeZ)));
+        }
+        var middle = lot.Centre(Kerb);
+        StreetFurniture.Planter(props, middle, 2.4f, _random);
+        solids.Add(new SolidShape(middle, new Vector3(2.4f, 0.7f, 2.4f)));
+    }
+
     // ---------------------------------------------------------------- the edge of town
 
-    private void Outskirts(Transform parent)
+    private void Outskirts(Transform parent, bool district)
     {
         var edge = new SceneObject("Edge", parent);
         string[] names = ["South", "North", "West", "East"];
@@ -502,13 +612,13 @@ internal sealed class CityConstruction
             Draw(group.Transform, "Skyline", skyline, _materials.Props, shadows: false);
         }
 
-        // Land round the city, out to the horizon.
+        // Land round the city, out to the horizon (round a district, out past the fog, short of the town's land).
         var outer = interior.Inset(-CityLayout.BoundaryThickness);
-        const float far = 600f;
-        _lawns.Ground(new GroundRect(-far, -far, far, outer.MinZ), 0f, Color.White);
-        _lawns.Ground(new GroundRect(-far, outer.MaxZ, far, far), 0f, Color.White);
-        _lawns.Ground(new GroundRect(-far, outer.MinZ, outer.MinX, outer.MaxZ), 0f, Color.White);
-        _lawns.Ground(new GroundRect(outer.MaxX, outer.MinZ, far, outer.MaxZ), 0f, Color.White);
+        var land = district ? interior.Inset(-DistrictLandReach) : new GroundRect(-600f, -600f, 600f, 600f);
+        _lawns.Ground(new GroundRect(land.MinX, land.MinZ, land.MaxX, outer.MinZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(land.MinX, outer.MaxZ, land.MaxX, land.MaxZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(land.MinX, outer.MinZ, outer.MinX, outer.MaxZ), 0f, Color.White);
+        _lawns.Ground(new GroundRect(outer.MaxX, outer.MinZ, land.MaxX, outer.MaxZ), 0f, Color.White);
     }
 
     /// <summary>The outer sidewalk's kerb line: where it starts, which way it runs, and which way is away from the road.</summary>
@@ -563,13 +673,15 @@ internal sealed class CityConstruction
         var alongX = side < 2;
         var outward = side switch { 0 => -Vector3.UnitZ, 1 => Vector3.UnitZ, 2 => -Vector3.UnitX, _ => Vector3.UnitX };
         var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
-        var edge = alongX ? interior.MaxZ : interior.MaxX;
+        // Laid out round the middle of the grid: the town's is the origin, a district's lies far off.
+        var middle = interior.Centre();
+        var edge = alongX ? interior.MaxZ - middle.Z : interior.MaxX - middle.X;
         var haze = CityPalette.Sky;
 
         // A row of trees a little way out.
         for (var t = -edge - 10f; t < edge + 10f; t += 9f)
         {
-            var foot = along * (t + _random.Range(-2f, 2f)) + outward * (edge + _random.Range(6f, 10f));
+            var foot = middle + along * (t + _random.Range(-2f, 2f)) + outward * (edge + _random.Range(6f, 10f));
             StreetFurniture.Tree(b, [], foot, _random, pit: false, scale: _random.Range(1f, 1.4f));
         }
 
@@ -580,7 +692,7 @@ internal sealed class CityConstruction
             var depth = _random.Range(12f, 20f);
             var height = _random.Range(9f, 48f);
             var offset = edge + _random.Range(22f, 40f) + depth * 0.5f;
-            var c = along * (t + width * 0.5f) + outward * offset;
+            var c = middle + along * (t + width * 0.5f) + outward * offset;
             var facade = Color.Lerp(CityPalette.Towers[_random.Range(0, CityPalette.Towers.Length)], haze, 0.2f);
             var size = alongX ? new Vector3(width, height, depth) : new Vector3(depth, height, width);
             b.Box(c, size, facade);

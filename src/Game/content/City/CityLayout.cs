@@ -19,11 +19,20 @@ public sealed class CityLayout
     public static CityLayout Standard { get; } = new();
 
     private readonly CityBlock?[,] _blockGrid;
+    private readonly CityBlockKind[,]? _kinds;
 
+    /// <summary>
+    /// A grid of blocks centred on <paramref name="centre"/> (world x and z). <paramref name="kinds"/>, when given, says
+    /// what stands on each block, north at the top as on a map (one row per block row, one column per block column).
+    /// </summary>
     public CityLayout(int blocksX = 4, int blocksZ = 4, float blockSize = 40f, float streetWidth = 12f,
-        float sidewalkWidth = 4f, float kerbHeight = 0.14f)
+        float sidewalkWidth = 4f, float kerbHeight = 0.14f, Vector2 centre = default, CityBlockKind[,]? kinds = null)
     {
         if (blocksX < 1 || blocksZ < 1) throw new ArgumentOutOfRangeException(nameof(blocksX), "A city needs at least one block.");
+        if (kinds is not null && (kinds.GetLength(0) != blocksZ || kinds.GetLength(1) != blocksX))
+            throw new ArgumentException("The block kinds must be one per block.", nameof(kinds));
+        _kinds = kinds;
+        Centre = centre;
         if (sidewalkWidth < FurnitureStrip + 1f || blockSize <= 2f * sidewalkWidth)
             throw new ArgumentOutOfRangeException(nameof(sidewalkWidth), "The sidewalks must leave a walking strip and a lot.");
         BlocksX = blocksX;
@@ -36,13 +45,13 @@ public sealed class CityLayout
 
         var halfX = (blocksX * blockSize + (blocksX + 1) * streetWidth) * 0.5f;
         var halfZ = (blocksZ * blockSize + (blocksZ + 1) * streetWidth) * 0.5f;
-        Asphalt = new GroundRect(-halfX, -halfZ, halfX, halfZ);
+        Asphalt = new GroundRect(centre.X - halfX, centre.Y - halfZ, centre.X + halfX, centre.Y + halfZ);
         Interior = Asphalt.Inset(-sidewalkWidth);
 
         var xs = new float[blocksX + 1];
         var zs = new float[blocksZ + 1];
-        for (var i = 0; i <= blocksX; i++) xs[i] = -halfX + streetWidth * 0.5f + i * Pitch;
-        for (var j = 0; j <= blocksZ; j++) zs[j] = -halfZ + streetWidth * 0.5f + j * Pitch;
+        for (var i = 0; i <= blocksX; i++) xs[i] = Asphalt.MinX + streetWidth * 0.5f + i * Pitch;
+        for (var j = 0; j <= blocksZ; j++) zs[j] = Asphalt.MinZ + streetWidth * 0.5f + j * Pitch;
         StreetX = xs;
         StreetZ = zs;
 
@@ -75,6 +84,9 @@ public sealed class CityLayout
     }
 
     // ---------------------------------------------------------------- sizes
+
+    /// <summary>World x and z (as <c>Y</c>) of the middle of the grid.</summary>
+    public Vector2 Centre { get; }
 
     public int BlocksX { get; }
     public int BlocksZ { get; }
@@ -203,6 +215,9 @@ public sealed class CityLayout
         int Cell(float u) => u < StreetWidth ? -1 : (int)MathF.Floor((u - StreetWidth) / Pitch);
     }
 
+    /// <summary>Whether a point lies on a pond's water or the rim round it.</summary>
+    public bool IsWater(float x, float z) => BlockAt(x, z) is { } block && DistrictLots.IsInPond(block, x, z);
+
     /// <summary>Whether the point is on asphalt with at least <paramref name="margin"/> to the nearest kerb.</summary>
     public bool IsOnRoad(float x, float z, float margin = 0f)
     {
@@ -246,6 +261,7 @@ public sealed class CityLayout
 
     private CityBlockKind KindOf(int column, int row)
     {
+        if (_kinds is not null) return _kinds[BlocksZ - 1 - row, column];
         if (BlocksX == 4 && BlocksZ == 4) return StandardKinds[3 - row, column];
         if (BlocksX >= 3 && BlocksZ >= 3 && column == 1 && row == 1) return CityBlockKind.Park;
         return (column + row) % 3 == 0 ? CityBlockKind.Towers : CityBlockKind.Houses;

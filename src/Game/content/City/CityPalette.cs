@@ -27,6 +27,16 @@ public static class CityPalette
     public static readonly Color Hydrant = Color.FromHex("#D64541");
     public static readonly Color Bin = Color.FromHex("#3E7C59");
     public static readonly Color Water = Color.FromHex("#58B7E8");
+    public static readonly Color PondWater = Color.FromHex("#3F9FD4");
+    public static readonly Color LilyPad = Color.FromHex("#4F9A45");
+    public static readonly Color MarketPaving = Color.FromHex("#B8A58A");
+    public static readonly Color Awning = Color.FromHex("#F4EFE6");
+
+    /// <summary>Fruit and vegetables on the market's counters.</summary>
+    public static readonly Color[] Produce =
+    [
+        Color.FromHex("#E84A3C"), Color.FromHex("#F2A33A"), Color.FromHex("#F5D547"), Color.FromHex("#7CC24E"), Color.FromHex("#8E4FA8"),
+    ];
     public static readonly Color Stone = Color.FromHex("#C9C2B4");
     public static readonly Color Wall = Color.FromHex("#C98F6B");
     public static readonly Color WallCap = Color.FromHex("#E8DCCB");

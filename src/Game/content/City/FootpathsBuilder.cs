@@ -17,10 +17,16 @@ public static class FootpathsBuilder
         var root = new SceneObject("Footpaths", parent);
         var system = root.AddComponent<PedestriansRoadsSystem>();
         var roads = new List<PedestrianRoad>();
-        for (var k = 0; k < plan.Routes.Count; k++)
+        Lay(plan.Routes, zones, root.Transform, roads);
+        system._roads = [.. roads];
+        return system;
+    }
+
+    private static void Lay(IReadOnlyList<FootpathsRoute> routes, IReadOnlyList<WorldZone> zones, Transform root, List<PedestrianRoad> roads)
+    {
+        foreach (var route in routes)
         {
-            var route = plan.Routes[k];
-            var o = new SceneObject($"Footpath {k} ({zones[route.Zone].Name})", root.Transform);
+            var o = new SceneObject($"Footpath {roads.Count} ({zones[route.Zone].Name})", root);
             var spline = o.AddComponent<Spline>();
             spline.Space = SplineSpace.World;
             spline.SamplesPerSegment = 16;
@@ -30,14 +36,42 @@ public static class FootpathsBuilder
             road._spline = spline;
             roads.Add(road);
         }
+    }
+
+    /// <summary>
+    /// The standard plan for a built city: footpaths along each zone's sidewalks that step round its street furniture;
+    /// for each district beside the town (zones listed after the town's, as <see cref="ZonesBuilder.Build(CityBuild, Transform)"/>
+    /// lists them) its sidewalks' footpaths and the walks of its own lots too.
+    /// </summary>
+    public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null)
+    {
+        var system = Build(PlanFor(city), zones.Zones.Take(ZonesBuilder.Areas(city.Layout).Count).ToArray(), parent);
+        if (city.Districts.Count == 0) return system;
+        var roads = new List<PedestrianRoad>(system._roads);
+        var offset = ZonesBuilder.Areas(city.Layout).Count;
+        foreach (var district in city.Districts)
+        {
+            var count = ZonesBuilder.Areas(district.Layout).Count;
+            var slice = zones.Zones.Skip(offset).Take(count).ToArray();
+            Lay(DistrictRoutes(district), slice, system.Transform, roads);
+            offset += count;
+        }
         system._roads = [.. roads];
         return system;
     }
 
-    /// <summary>The standard plan for a built city: footpaths along each zone's sidewalks that step round its street furniture.</summary>
-    public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null) =>
-        Build(new FootpathsPlan(city.Layout, [.. ZonesBuilder.Areas(city.Layout).Select(static a => a.Walks)], ObstacleFootprints(city.Root.Transform)),
-            zones.Zones, parent);
+    private static FootpathsPlan PlanFor(CityBuild city) =>
+        new(city.Layout, [.. ZonesBuilder.Areas(city.Layout).Select(static a => a.Walks)], ObstacleFootprints(city.Root.Transform));
+
+    /// <summary>A district's footpaths: its sidewalks' (as the town's) and then its lots' own walks, zones counted from the district's first.</summary>
+    public static IReadOnlyList<FootpathsRoute> DistrictRoutes(CityBuild district)
+    {
+        var areas = ZonesBuilder.Areas(district.Layout);
+        var plan = PlanFor(district);
+        // The lots' zones come last, in block order.
+        var lots = Enumerable.Range(areas.Count - district.Layout.Blocks.Count, district.Layout.Blocks.Count).ToArray();
+        return [.. plan.Routes, .. DistrictFootpaths.Plan(district.Layout, lots, ObstacleFootprints(district.Root.Transform))];
+    }
 
     /// <summary>The ground each solid box under a root takes up (its box turned into world axes), for the plan to step round.</summary>
     public static IReadOnlyList<GroundRect> ObstacleFootprints(Transform root)

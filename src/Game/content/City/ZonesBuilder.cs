@@ -54,20 +54,46 @@ public static class ZonesBuilder
     {
         var root = new SceneObject("Zones", parent);
         var system = root.AddComponent<WorldZonesSystem>();
+        system._zones = Zones(layout, root.Transform);
+        return system;
+    }
+
+    /// <summary>
+    /// The town's zones as <see cref="Build(CityLayout, Transform)"/> makes them, then each district's under that
+    /// district's root (so they are there only while it is), all listed by one system, the town's first.
+    /// </summary>
+    public static WorldZonesSystem Build(CityBuild city, Transform? parent = null)
+    {
+        var system = Build(city.Layout, parent);
+        if (city.Districts.Count == 0) return system;
+        var all = new List<WorldZone>(system._zones);
+        var switcher = city.Root.GetComponent<DistrictSwitch>();
+        switcher?._zones.Add(city.District, system._zones);
+        foreach (var district in city.Districts)
+        {
+            var zones = Zones(district.Layout, new SceneObject("Zones", district.Root.Transform).Transform);
+            switcher?._zones.Add(district.District, zones);
+            all.AddRange(zones);
+        }
+        system._zones = [.. all];
+        return system;
+    }
+
+    private static WorldZone[] Zones(CityLayout layout, Transform parent)
+    {
         var areas = Areas(layout);
         var zones = new WorldZone[areas.Count];
         var layer = Layers.NameToLayer("Zone");
         for (var i = 0; i < areas.Count; i++)
         {
             var area = areas[i].Volume;
-            var o = new SceneObject("Zone " + areas[i].Name, root.Transform) { Layer = layer };
+            var o = new SceneObject("Zone " + areas[i].Name, parent) { Layer = layer };
             o.Transform.Position = area.Centre((Bottom + Top) * 0.5f);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(area.SizeX, Top - Bottom, area.SizeZ);
             box.IsTrigger = true;
             zones[i] = o.AddComponent<WorldZone>();
         }
-        system._zones = zones;
-        return system;
+        return zones;
     }
 }

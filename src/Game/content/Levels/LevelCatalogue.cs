@@ -28,6 +28,10 @@ public sealed class LevelCatalogue
     public CityLayout Layout { get; }
     public IReadOnlyList<LevelDefinition> Levels { get; }
 
+    /// <summary>The districts beside the town that levels play in (none when all play in the town).</summary>
+    public IReadOnlyList<CityDistrict> Districts =>
+        CityDistricts.Others.Where(d => Levels.Any(l => l.District == d.Name)).ToArray();
+
     /// <summary>Each level's lawn colour, in play order (a list of ground colours to pick from).</summary>
     public IReadOnlyList<Color> GroundTints => Levels.Select(l => l.GroundTint).ToArray();
 
@@ -84,6 +88,7 @@ public sealed class LevelCatalogue
             settings._groundTint = level.GroundTint;
             settings._skyTint = level.SkyTint;
             settings._walkers = level.Walkers;
+            settings._district = level.District;
 
             foreach (var colour in new[] { CarColor.Yellow, CarColor.Red, CarColor.Blue })
             {

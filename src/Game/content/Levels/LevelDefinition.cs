@@ -19,5 +19,8 @@ public sealed record LevelDefinition(
     /// <summary>The level's own limit of walkers in town; none keeps the tuned one.</summary>
     public int? Walkers { get; init; }
 
+    /// <summary>The district the level plays in (<see cref="CityDistricts"/>); the town unless the file names another.</summary>
+    public string District { get; init; } = CityDistricts.TownName;
+
     public LevelSpawn Spawn(CarColor color) => Spawns.First(s => s.Color == color);
 }

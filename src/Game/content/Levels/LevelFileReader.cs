@@ -34,7 +34,7 @@ internal static partial class LevelFileReader
     /// <summary>A level's own walkers' limit keeps within the tuning file's range.</summary>
     public const int MaxWalkers = TuningFileReader.MaxPopulation;
 
-    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "skyTint", "walkers", "spawns", "obstacles", "crashables"];
+    private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "skyTint", "walkers", "district", "spawns", "obstacles", "crashables"];
     private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
     private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading"];
     private static readonly string[] CrashableFields = ["kind", "x", "z", "heading"];
@@ -105,6 +105,17 @@ internal static partial class LevelFileReader
         Color? sky = root.TryGetProperty("skyTint", out _) ? Colour(root, "skyTint", file) : null;
         int? walkers = root.TryGetProperty("walkers", out var walkersValue) ? Walkers(walkersValue, file) : null;
 
+        // A district of its own puts the whole level there: every place in the file is checked against its streets.
+        var district = CityDistricts.TownName;
+        if (root.TryGetProperty("district", out _))
+        {
+            district = Text(root, "district", file, "");
+            if (!CityDistricts.TryFind(district, out var found))
+                throw new LevelFileException(file, "district", $"\"{district}\" is not a district ({string.Join(", ", CityDistricts.Names)})");
+            // The town is the layout the catalogue was read against, so a file naming it reads as one naming none.
+            if (found.Name != CityDistricts.TownName) layout = found.Layout;
+        }
+
         // Obstacles first: the spawn points are checked against them.
         var obstacles = Obstacles(Required(root, "obstacles", file, ""), file, layout);
         var spawns = Spawns(Required(root, "spawns", file, ""), file, layout, obstacles);
@@ -114,6 +125,7 @@ internal static partial class LevelFileReader
             Crashables = crashables,
             SkyTint = sky,
             Walkers = walkers,
+            District = district,
         };
     }
 

@@ -6,6 +6,7 @@ public sealed class LevelSettings : Behaviour
     internal Color _groundTint = Color.White;
     internal Color? _skyTint;
     internal int? _walkers;
+    internal string _district = CityDistricts.TownName;
 
     public string LevelName => _levelName;
 
@@ -21,6 +22,9 @@ public sealed class LevelSettings : Behaviour
     /// <summary>The level's own limit of walkers; none keeps the tuned one.</summary>
     public int? Walkers => _walkers;
 
+    /// <summary>The district the level plays in.</summary>
+    public string District => _district;
+
     // Placed before the flow resets the timer, so each level's run has its own length.
     protected override void Awake()
     {
@@ -32,5 +36,6 @@ public sealed class LevelSettings : Behaviour
             population._maxCount = _walkers ?? population._tunedMaxCount.Value;
         }
         LevelDaylight.Apply(_skyTint ?? Color.White);
+        DistrictSwitch.Instance?.Show(_district);
     }
 }

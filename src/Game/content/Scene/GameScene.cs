@@ -38,9 +38,9 @@ public static class GameScene
         light.AmbientColor = new Color(0.5f, 0.54f, 0.62f);
         sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
 
-        var city = CityBuilder.Build(layout: layoutCatalogue.Layout);
+        var city = CityBuilder.Build(layout: layoutCatalogue.Layout, districts: layoutCatalogue.Districts);
         PedestrianLayers.Configure();
-        var zones = ZonesBuilder.Build(layoutCatalogue.Layout);
+        var zones = ZonesBuilder.Build(city);
         FootpathsBuilder.Build(city, zones);
         PopulationContent.Build(PedestrianTemplates.Create(CoinTemplate.Coin), tuning.PedestriansMaxCount);
 
