@@ -30,6 +30,7 @@ internal sealed partial class PhysicsWorld
         {
             _bodies.Sort(ByDepth);
             _bodyOrderDirty = false;
+            _awakeDirty = true;
         }
 
         for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
@@ -37,12 +38,16 @@ internal sealed partial class PhysicsWorld
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
-        for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
-        TyreSolver.SimulateBodies(this, _bodies, dt);
+        PrepareAwakeList();
+        for (_passIndex = 0; _passIndex < _awake.Count; _passIndex++) PrepareBody(_awake[_passIndex], dt);
+        _passIndex = -1;
+        EnsureAwakeList();
+        TyreSolver.SimulateBodies(this, _awake, dt);
         _substepBodies.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        EnsureAwakeList();
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _awake[i];
             // An idle body has no collider to report a contact with, no speed and no substep work.
             if (rb.Idle) continue;
             CaptureStepStart(rb);
@@ -59,7 +64,9 @@ internal sealed partial class PhysicsWorld
         }
         _substepBodies.Clear();
 
+        EnsureAwakeList();
         WriteBack();
+        CompactAwakeList();
         Reports.GatherTriggers();
         Reports.Send();
         CheckJointBreaks();
@@ -226,6 +233,9 @@ internal sealed partial class PhysicsWorld
             {
                 rb.IdleVelocity = rb.IdleAngularVelocity = Vector3.Zero;
                 rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
+                // Until something wakes it, every step would come here again and do the same.
+                GoDormant(rb);
+                _awakeShrunk = true;
                 return;
             }
             var curRot = Jx.Q(body.Orientation);
@@ -356,7 +366,10 @@ internal sealed partial class PhysicsWorld
             var connected = j.ConnectedBody;
             if (own.IsKinematic && (connected is null || connected.IsKinematic)) continue;
             own.TiedToSimulatedStep = StepIndex;
-            if (connected is not null) connected.TiedToSimulatedStep = StepIndex;
+            if (own.Dormant) Wake(own);
+            if (connected is null) continue;
+            connected.TiedToSimulatedStep = StepIndex;
+            if (connected.Dormant) Wake(connected);
         }
     }
 
@@ -446,13 +459,14 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void WriteBack()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (_passIndex = 0; _passIndex < _awake.Count; _passIndex++)
         {
-            var rb = _bodies[i];
+            var rb = _awake[_passIndex];
             // A kinematic body follows its transform; its pose here feeds nothing until it turns dynamic.
             if (!rb.IsKinematic) WriteBack(rb);
             RecordVersion(rb);
         }
+        _passIndex = -1;
     }
 
     private static void WriteBack(Rigidbody rb)

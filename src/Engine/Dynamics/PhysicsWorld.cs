@@ -358,6 +358,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         _bodies.Add(rb);
         Reports.BodyShapesDirty = true;
         _bodyOrderDirty = true;
+        _awakeDirty = true;
 
         // Colliders below that now belong to this body move over from the static world or a body higher up.
         foreach (var c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
@@ -384,6 +385,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.JBody = null;
         rb.World = null;
         _bodies.Remove(rb);
+        ForgetDormancy(rb);
         Reports.BodyShapesDirty = true;
         if (rb.NoCollide is not null)
         {
