@@ -6,6 +6,8 @@ internal sealed partial class PhysicsWorld
     // at them to find that nothing changed. They leave the step's body passes (the awake list, in body order) and come
     // back when something could change that; see Rigidbody.Dormant.
     private readonly List<Rigidbody> _awake = new();
+    // The awake bodies with wheels, in body order (the tyre pass reads nothing else).
+    private readonly List<Rigidbody> _wheeled = new();
     private bool _awakeDirty = true;
     private bool _awakeShrunk;
     private int _dormancyAttachVersion = -1;
@@ -62,6 +64,7 @@ internal sealed partial class PhysicsWorld
         if (_dormancyAttachVersion != _attachVersion)
         {
             _dormancyAttachVersion = _attachVersion;
+            _awakeDirty = true; // wheels may have come or gone
             for (var i = 0; i < _bodies.Count; i++)
             {
                 var rb = _bodies[i];
@@ -80,11 +83,14 @@ internal sealed partial class PhysicsWorld
         _awakeDirty = false;
         _awakeShrunk = false;
         _awake.Clear();
+        _wheeled.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             rb.InAwakeList = !rb.Dormant;
-            if (rb.InAwakeList) _awake.Add(rb);
+            if (!rb.InAwakeList) continue;
+            _awake.Add(rb);
+            if (rb.Wheels.Count > 0) _wheeled.Add(rb);
         }
     }
 

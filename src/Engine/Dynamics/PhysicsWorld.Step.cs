@@ -33,7 +33,7 @@ internal sealed partial class PhysicsWorld
             _awakeDirty = true;
         }
 
-        for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
+        CreatePendingJoints();
         MarkTiedToSimulated();
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
         for (_passIndex = 0; _passIndex < _awake.Count; _passIndex++) PrepareBody(_awake[_passIndex], dt);
         _passIndex = -1;
         EnsureAwakeList();
-        TyreSolver.SimulateBodies(this, _awake, dt);
+        TyreSolver.SimulateBodies(this, _wheeled, dt);
         _substepBodies.Clear();
         EnsureAwakeList();
         for (var i = 0; i < _awake.Count; i++)
@@ -359,9 +359,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>Marks the bodies of every joint that has a simulated body on either end.</summary>
     private void MarkTiedToSimulated()
     {
-        for (var i = 0; i < _joints.Count; i++)
+        for (var i = 0; i < _simulatedJoints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _simulatedJoints[i];
             if (!j.Created || j.OwnBody is not { } own) continue;
             var connected = j.ConnectedBody;
             if (own.IsKinematic && (connected is null || connected.IsKinematic)) continue;

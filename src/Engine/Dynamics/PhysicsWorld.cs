@@ -376,7 +376,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.StoreVelocities(Jx.V(body.Velocity), Jx.V(body.AngularVelocity));
         foreach (var j in _joints)
             if (j.Created && (j.OwnBody == rb || j.ConnectedBody == rb))
+            {
                 j.JitterRemovedWithBody();
+                _jointsChanged = true;
+            }
         var colliders = rb.Colliders.ToArray();
         var wheels = rb.Wheels.ToArray();
         foreach (var c in colliders) Detach(c);
@@ -405,6 +408,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         var body = rb.JBody;
         if (body is null) return;
+        _jointsChanged = true;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;

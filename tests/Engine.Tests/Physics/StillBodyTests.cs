@@ -92,4 +92,42 @@ public class StillBodyTests
         again.SetKinematic(false, keepVelocity: true);
         Assert.Equal(5f, again.Velocity.Z, 2);
     }
+
+    [Fact]
+    public void StillBodyHoldingAJointedBodyThatTurnsSimulatedDragsIt()
+    {
+        var loop = NewScene();
+        var anchor = StillBone(out var root);
+        var hanging = Box(new Vector3(0, 5, 0), new Vector3(0.4f, 0.4f, 0.4f), 2f, "Hanging");
+        hanging.IsKinematic = true;
+        loop.Steps(5);
+        Assert.True(LeftOut(anchor));
+        hanging.SceneObject.AddComponent<FixedJoint>().ConnectedBody = anchor;
+        hanging.SetKinematic(false, keepVelocity: false);
+        for (var i = 0; i < 30; i++)
+        {
+            root.Transform.Position += new Vector3(0.1f, 0, 0); // 5 m/s
+            loop.Steps(1);
+        }
+        Assert.Equal(5f, hanging.Velocity.X, 0);
+        Assert.True(MathF.Abs(hanging.Transform.Position.X - anchor.Transform.Position.X) < 0.1f,
+            $"the hanging box at {hanging.Transform.Position} left its anchor at {anchor.Transform.Position}");
+    }
+
+    [Fact]
+    public void JointOfABodyTakenOutAndPutBackHoldsAgain()
+    {
+        var loop = NewScene();
+        var a = Box(new Vector3(0, 5, 0), Vector3.One, 1f, "A");
+        a.IsKinematic = true;
+        var b = Box(new Vector3(1.2f, 5, 0), Vector3.One, 1f, "B");
+        var j = b.SceneObject.AddComponent<FixedJoint>();
+        j.ConnectedBody = a;
+        loop.Steps(5);
+        Scene.Destroy(b);
+        loop.Steps(2);
+        var again = b.SceneObject.AddComponent<Rigidbody>();
+        loop.Seconds(1f);
+        Near(new Vector3(1.2f, 5, 0), again.Transform.Position, 0.02f, "held by the joint");
+    }
 }
