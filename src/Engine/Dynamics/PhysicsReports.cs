@@ -244,9 +244,13 @@ internal sealed class PhysicsReports
     {
         if (_staticTriggersAttachVersion != _world.AttachVersion)
         {
-            _movedStaticTriggers.Clear();
-            GatherStaticTriggers();
-            return;
+            if (!StaticTriggersKept())
+            {
+                _movedStaticTriggers.Clear();
+                GatherStaticTriggers();
+                return;
+            }
+            _staticTriggersAttachVersion = _world.AttachVersion;
         }
         if (_movedStaticTriggers.Count == 0) return;
         for (var i = 0; i < _movedStaticTriggers.Count; i++)
@@ -305,6 +309,30 @@ internal sealed class PhysicsReports
             Array.Sort(band.Keys, band.Order, 0, band.Count);
             for (var i = 0; i < band.Count; i++) _staticTriggers[band.Order[i]].Place = i;
         }
+    }
+
+    /// <summary>
+    /// Whether the colliders that came or went since the static triggers were gathered left them as they are (a bone's
+    /// collider switched on, a coin thrown): the same triggers in the same order with the same shapes.
+    /// </summary>
+    private bool StaticTriggersKept()
+    {
+        var triggers = _world.Triggers;
+        var n = 0;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (c.Shape is not { } ts || c.Body is not null)
+            {
+                if (c.StaticTriggerSlot != -1) return false;
+                continue;
+            }
+            if (n == _staticTriggerCount || c.StaticTriggerSlot != n) return false;
+            ref var st = ref _staticTriggers[n];
+            if (st.Collider != c || st.Shape != ts) return false;
+            n++;
+        }
+        return n == _staticTriggerCount;
     }
 
     private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)

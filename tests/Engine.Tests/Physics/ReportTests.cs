@@ -129,6 +129,34 @@ public class ReportTests
     }
 
     [Fact]
+    public void StaticTriggersKeepHearingWhileOtherCollidersComeAndGoAndANewOneHearsAtOnce()
+    {
+        var loop = NewScene();
+        var xs = Enumerable.Range(0, 8).Select(static i => 3f * i).ToArray();
+        foreach (var x in xs) Walker(new Vector3(x, 0, 0), $"W{x}");
+        var mover = StaticBox<ReportLog>(new Vector3(-10, 0, 0), new Vector3(1, 4, 4), trigger: true, name: "Mover");
+        loop.Steps(1);
+        ReportLog? late = null;
+        Rigidbody? passer = null;
+        for (var step = 0; step < 100; step++)
+        {
+            // A body and a trigger far away come and go (a coin thrown, a bone's collider switched on).
+            if (step % 3 == 0) passer = Box(new Vector3(0, 50, 0), Vector3.One, name: "Passer");
+            else if (passer is not null && step % 3 == 2) Scene.Destroy(passer.SceneObject);
+            if (step == 40) late = StaticBox<ReportLog>(new Vector3(9, 0, 0), new Vector3(1, 4, 4), trigger: true, name: "Late");
+            mover.Transform.Position += new Vector3(0.31f, 0, 0);
+            var before = mover.TriggerStays + mover.Count("TriggerEnter:");
+            loop.Steps(1);
+            var gaps = xs.Select(x => MathF.Abs(x - mover.Transform.Position.X) - 0.5f - 0.3f).ToArray();
+            if (gaps.Any(static g => MathF.Abs(g) < 0.02f)) continue;
+            Assert.Equal(gaps.Count(static g => g < 0f), mover.TriggerStays + mover.Count("TriggerEnter:") - before);
+        }
+        Assert.True(mover.Count("TriggerEnter:") >= 7, $"the mover met {mover.Count("TriggerEnter:")} walkers");
+        Assert.Equal(["TriggerEnter:W9Shape"], late!.Events);
+        Assert.Equal(59, late.TriggerStays);
+    }
+
+    [Fact]
     public void ColliderInTwoTriggersHearsBothEveryStepAndAgainAfterOneTurnsSolidAndBack()
     {
         var loop = NewScene();
