@@ -220,15 +220,24 @@ internal sealed class PhysicsReports
         }
 
         var tree = _world.World.DynamicTree;
+        // A car carries a dozen triggers (sensors, panes, lights) in one small space: one search of the tree round all
+        // of a body's triggers, each then taking the candidates its own box overlaps.
+        Rigidbody? searched = null;
+        var reach = default(JBoundingBox);
         for (var i = 0; i < triggerColliders.Count; i++)
         {
             var trigger = triggerColliders[i];
             var ts = trigger.Shape;
             if (ts is null || trigger.Body is null) continue;
             var box = ts.WorldBoundingBox;
-            _candidates.Clear();
-            var sink = new ProxySink { List = _candidates };
-            tree.Query(ref sink, in box);
+            if (trigger.Body != searched || !Contains(reach, box))
+            {
+                searched = trigger.Body;
+                reach = TriggerReach(searched, box);
+                _candidates.Clear();
+                var sink = new ProxySink { List = _candidates };
+                tree.Query(ref sink, in reach);
+            }
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape os) continue;
@@ -238,6 +247,21 @@ internal sealed class PhysicsReports
                 if (Overlaps(otherBox, box)) TestTrigger(trigger, ts, box, os, otherBox, exactBox: false);
             }
         }
+    }
+
+    /// <summary>The box round a body's trigger shapes and the given box.</summary>
+    private static JBoundingBox TriggerReach(Rigidbody body, in JBoundingBox box)
+    {
+        var reach = box;
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Shape is not { IsTrigger: true } shape) continue;
+            var b = shape.WorldBoundingBox;
+            reach.Min = JVector.Min(reach.Min, b.Min);
+            reach.Max = JVector.Max(reach.Max, b.Max);
+        }
+        return reach;
     }
 
     private void UpdateStaticTriggers()

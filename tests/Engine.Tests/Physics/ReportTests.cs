@@ -157,6 +157,36 @@ public class ReportTests
     }
 
     [Fact]
+    public void EachTriggerOfABodyHearsOnlyWhatIsInsideItsOwnBox()
+    {
+        var loop = NewScene();
+        // A long body with a sensor at each end, driven past three static posts: front, middle, rear.
+        var car = new SceneObject("Car");
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        ReportLog Sensor(string name, float z)
+        {
+            var o = new SceneObject(name, car.Transform);
+            o.Transform.LocalPosition = new Vector3(0, 0, z);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = new Vector3(1, 1, 1);
+            c.IsTrigger = true;
+            return o.AddComponent<ReportLog>();
+        }
+        var front = Sensor("Front", 4f);
+        var rear = Sensor("Rear", -4f);
+        foreach (var z in new[] { 4f, 0f, -4f })
+            StaticBox<ReportLog>(new Vector3(10, 0, z), new Vector3(0.5f, 0.5f, 0.5f), name: $"Post{z}");
+        loop.Steps(3);
+        Assert.Empty(front.Events);
+        Assert.Empty(rear.Events);
+        car.Transform.Position = new Vector3(10, 0, 0);
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:Post4"], front.Events);
+        Assert.Equal(["TriggerEnter:Post-4"], rear.Events);
+        Assert.Equal(2, front.TriggerStays);
+    }
+
+    [Fact]
     public void ColliderInTwoTriggersHearsBothEveryStepAndAgainAfterOneTurnsSolidAndBack()
     {
         var loop = NewScene();
