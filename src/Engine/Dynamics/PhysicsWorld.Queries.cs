@@ -206,10 +206,13 @@ internal sealed partial class PhysicsWorld
         World.DynamicTree.Query(ref sink, in o, in d);
         // All hits first, then the nearest that fit: which ones fit must not follow the tree's walk.
         _rayHits.Clear();
+        // The tree answers along the whole line; a shape whose box the ray meets past the reach cannot be hit within it.
+        var reach = maxDistance + Slack(maxDistance);
         for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var p = _queryCandidates[i];
             if (!AcceptProxy(p)) continue;
+            if (p.WorldBoundingBox.RayIntersect(in o, in d, out var enter) && enter > reach) continue;
             var s = (ColliderShape)p;
             if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > maxDistance) continue;
             _rayHits.Add(MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda));

@@ -95,6 +95,19 @@ public class QueryTests
         Assert.Equal(["Near", "Middle"], buffer.Select(h => h.Collider.Name));
     }
 
+    [Theory]
+    [InlineData(1f, "")]
+    [InlineData(4.4f, "Zone")]
+    [InlineData(4.502f, "Zone Near")]
+    [InlineData(9.6f, "Zone Near Middle")]
+    [InlineData(float.PositiveInfinity, "Zone Near Middle Far")]
+    public void RaycastAllListsTheHitsWithinItsReachOnly(float reach, string names)
+    {
+        Corridor();
+        var all = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, reach, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(names, string.Join(' ', all.Select(h => h.Collider.Name)));
+    }
+
     [Fact]
     public void LinecastStopsAtItsEnd()
     {
