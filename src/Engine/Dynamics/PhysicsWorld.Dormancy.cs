@@ -12,7 +12,8 @@ internal sealed partial class PhysicsWorld
     private bool _awakeShrunk;
     private int _dormancyAttachVersion = -1;
 
-    // The index of the body pass under way (-1 outside one): a body woken during a pass joins it in order.
+    // The index of the body pass under way (-1 outside one): a body woken during a pass joins it in order, and one
+    // woken behind it waits for the next pass.
     private int _passIndex = -1;
 
     internal IReadOnlyList<Rigidbody> AwakeBodies => _awake;
@@ -22,16 +23,17 @@ internal sealed partial class PhysicsWorld
         if (!rb.Dormant || rb.World != this) return;
         rb.Dormant = false;
         if (rb.InAwakeList) return;
-        if (_passIndex < 0 || _awakeDirty)
+        if (_awakeDirty || _bodyOrderDirty)
         {
             _awakeDirty = true;
             return;
         }
+        // Into its place in body order (a walker's few bones, where listing all bodies again would read hundreds).
         var at = _awake.BinarySearch(rb, BodyOrder.Instance);
         if (at < 0) at = ~at;
         _awake.Insert(at, rb);
         rb.InAwakeList = true;
-        if (at <= _passIndex) _passIndex++;
+        if (_passIndex >= 0 && at <= _passIndex) _passIndex++;
     }
 
     /// <summary>An idle body that was found still: left out of the passes, its transform watched.</summary>
