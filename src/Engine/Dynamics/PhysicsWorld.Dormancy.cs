@@ -6,11 +6,15 @@ internal sealed partial class PhysicsWorld
     // at them to find that nothing changed. They leave the step's body passes (the awake list, in body order) and come
     // back when something could change that; see Rigidbody.Dormant.
     private readonly List<Rigidbody> _awake = new();
+    private const int StillStepsBeforeDormant = 8;
     // The awake bodies with wheels, in body order (the tyre pass reads nothing else).
     private readonly List<Rigidbody> _wheeled = new();
     private bool _awakeDirty = true;
     private bool _awakeShrunk;
     private int _dormancyAttachVersion = -1;
+    // Woken bodies stop being watched at the next step (not while their transform tells its watchers): a walking
+    // walker's bones are told of every move.
+    private readonly List<Rigidbody> _unwatch = new();
 
     // The index of the body pass under way (-1 outside one): a body woken during a pass joins it in order, and one
     // woken behind it waits for the next pass.
@@ -22,6 +26,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!rb.Dormant || rb.World != this) return;
         rb.Dormant = false;
+        if (rb.Watching) _unwatch.Add(rb);
         if (rb.InAwakeList) return;
         if (_awakeDirty || _bodyOrderDirty)
         {
@@ -63,6 +68,14 @@ internal sealed partial class PhysicsWorld
     /// <summary>Wakes the dormant bodies that gained a collider or wheel or that the solver woke, then lists the awake.</summary>
     private void PrepareAwakeList()
     {
+        for (var i = 0; i < _unwatch.Count; i++)
+        {
+            var rb = _unwatch[i];
+            if (rb.Dormant || !rb.Watching) continue;
+            rb.Watching = false;
+            rb.Transform.RemoveWatcher(rb);
+        }
+        _unwatch.Clear();
         if (_dormancyAttachVersion != _attachVersion)
         {
             _dormancyAttachVersion = _attachVersion;

@@ -233,11 +233,16 @@ internal sealed partial class PhysicsWorld
             {
                 rb.IdleVelocity = rb.IdleAngularVelocity = Vector3.Zero;
                 rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
-                // Until something wakes it, every step would come here again and do the same.
-                GoDormant(rb);
-                _awakeShrunk = true;
+                // Until something wakes it, every step would come here again and do the same. Only a body still for a
+                // few steps: one moved every other step (an animator that skips frames) would be woken at every move.
+                if (++rb.StillSteps >= StillStepsBeforeDormant)
+                {
+                    GoDormant(rb);
+                    _awakeShrunk = true;
+                }
                 return;
             }
+            rb.StillSteps = 0;
             var curRot = Jx.Q(body.Orientation);
             var curPos = Jx.V(body.Position) - ComOffset(rb, curRot);
             Vector3 targetPos = curPos;

@@ -58,6 +58,7 @@ public sealed class Rigidbody : Component, ITransformWatcher
     internal bool Dormant;
     internal bool Watching;
     internal bool InAwakeList;
+    internal int StillSteps;
 
     void ITransformWatcher.TransformChanged()
     {

@@ -34,7 +34,7 @@ public class StillBodyTests
     {
         var loop = NewScene();
         var rb = StillBone(out var root);
-        loop.Steps(5);
+        loop.Steps(10);
         Assert.True(LeftOut(rb), "a still bone is still looked at every step");
         var target = rb.Transform.Position;
         for (var i = 0; i < 10; i++)
@@ -62,7 +62,7 @@ public class StillBodyTests
         var loop = NewScene();
         var rb = StillBone(out var root);
         var crate = Box(new Vector3(2, 6, 0), Vector3.One, 5f, "Crate");
-        loop.Steps(5);
+        loop.Steps(10);
         Assert.True(LeftOut(rb));
         rb.SceneObject.AddComponent<BoxCollider>().Size = Vector3.One;
         for (var i = 0; i < 40; i++)
@@ -78,14 +78,14 @@ public class StillBodyTests
     {
         var loop = NewScene();
         var rb = StillBone(out _);
-        loop.Steps(5);
+        loop.Steps(10);
         Assert.True(LeftOut(rb));
         var bone = rb.SceneObject;
         Scene.Destroy(rb);
         loop.Steps(2);
         var again = bone.AddComponent<Rigidbody>();
         again.IsKinematic = true;
-        loop.Steps(5);
+        loop.Steps(10);
         Assert.True(LeftOut(again));
         again.Transform.Position += new Vector3(0, 0, 0.1f);
         loop.Steps(1);
@@ -100,7 +100,7 @@ public class StillBodyTests
         var anchor = StillBone(out var root);
         var hanging = Box(new Vector3(0, 5, 0), new Vector3(0.4f, 0.4f, 0.4f), 2f, "Hanging");
         hanging.IsKinematic = true;
-        loop.Steps(5);
+        loop.Steps(10);
         Assert.True(LeftOut(anchor));
         hanging.SceneObject.AddComponent<FixedJoint>().ConnectedBody = anchor;
         hanging.SetKinematic(false, keepVelocity: false);
@@ -123,7 +123,7 @@ public class StillBodyTests
         var b = Box(new Vector3(1.2f, 5, 0), Vector3.One, 1f, "B");
         var j = b.SceneObject.AddComponent<FixedJoint>();
         j.ConnectedBody = a;
-        loop.Steps(5);
+        loop.Steps(10);
         Scene.Destroy(b);
         loop.Steps(2);
         var again = b.SceneObject.AddComponent<Rigidbody>();
