@@ -354,10 +354,14 @@ internal sealed class PhysicsReports
             if (n == _staticTriggerCount || c.StaticTriggerSlot != n) return false;
             ref var st = ref _staticTriggers[n];
             if (st.Collider != c || st.Shape != ts) return false;
+            // A shape put back where it was in the list may stand elsewhere now: refreshed as a moved one is.
+            if (!SameBox(st.Box, ts.WorldBoundingBox)) _movedStaticTriggers.Add(c);
             n++;
         }
         return n == _staticTriggerCount;
     }
+
+    private static bool SameBox(in JBoundingBox a, in JBoundingBox b) => a.Min == b.Min && a.Max == b.Max;
 
     private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)
     {

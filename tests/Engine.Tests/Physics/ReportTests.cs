@@ -157,6 +157,27 @@ public class ReportTests
     }
 
     [Fact]
+    public void AStaticTriggerSwitchedOffMovedAndBackHearsWhereItIsNow()
+    {
+        var loop = NewScene();
+        Walker(new Vector3(0, 0, 0), "Here");
+        Walker(new Vector3(20, 0, 0), "There");
+        var zone = StaticBox<ReportLog>(Vector3.Zero, new Vector3(2, 4, 2), trigger: true, name: "Zone");
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:HereShape"], zone.Events);
+        // Off and back as the last trigger in the world, at another place (a pooled walker's trigger comes back so).
+        zone.SceneObject.SetActive(false);
+        loop.Steps(1);
+        zone.Transform.Position = new Vector3(20, 0, 0);
+        zone.SceneObject.SetActive(true);
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:HereShape", "TriggerEnter:ThereShape"], zone.Events);
+        var stays = zone.TriggerStays;
+        loop.Steps(2);
+        Assert.Equal(stays + 2, zone.TriggerStays);
+    }
+
+    [Fact]
     public void EachTriggerOfABodyHearsOnlyWhatIsInsideItsOwnBox()
     {
         var loop = NewScene();
