@@ -220,15 +220,24 @@ internal sealed class PhysicsReports
         }
 
         var tree = _world.World.DynamicTree;
+        // A car carries a dozen triggers (sensors, panes, lights) in one small space: one search of the tree round all
+        // of a body's triggers, each then taking the candidates its own box overlaps.
+        Rigidbody? searched = null;
+        var reach = default(JBoundingBox);
         for (var i = 0; i < triggerColliders.Count; i++)
         {
             var trigger = triggerColliders[i];
             var ts = trigger.Shape;
             if (ts is null || trigger.Body is null) continue;
             var box = ts.WorldBoundingBox;
-            _candidates.Clear();
-            var sink = new ProxySink { List = _candidates };
-            tree.Query(ref sink, in box);
+            if (trigger.Body != searched || !Contains(reach, box))
+            {
+                searched = trigger.Body;
+                reach = TriggerReach(searched, box);
+                _candidates.Clear();
+                var sink = new ProxySink { List = _candidates };
+                tree.Query(ref sink, in reach);
+            }
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape os) continue;
@@ -240,13 +249,32 @@ internal sealed class PhysicsReports
         }
     }
 
+    /// <summary>The box round a body's trigger shapes and the given box.</summary>
+    private static JBoundingBox TriggerReach(Rigidbody body, in JBoundingBox box)
+    {
+        var reach = box;
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Shape is not { IsTrigger: true } shape) continue;
+            var b = shape.WorldBoundingBox;
+            reach.Min = JVector.Min(reach.Min, b.Min);
+            reach.Max = JVector.Max(reach.Max, b.Max);
+        }
+        return reach;
+    }
+
     private void UpdateStaticTriggers()
     {
         if (_staticTriggersAttachVersion != _world.AttachVersion)
         {
-            _movedStaticTriggers.Clear();
-            GatherStaticTriggers();
-            return;
+            if (!StaticTriggersKept())
+            {
+                _movedStaticTriggers.Clear();
+                GatherStaticTriggers();
+                return;
+            }
+            _staticTriggersAttachVersion = _world.AttachVersion;
         }
         if (_movedStaticTriggers.Count == 0) return;
         for (var i = 0; i < _movedStaticTriggers.Count; i++)
@@ -306,6 +334,34 @@ internal sealed class PhysicsReports
             for (var i = 0; i < band.Count; i++) _staticTriggers[band.Order[i]].Place = i;
         }
     }
+
+    /// <summary>
+    /// Whether the colliders that came or went since the static triggers were gathered left them as they are (a bone's
+    /// collider switched on, a coin thrown): the same triggers in the same order with the same shapes.
+    /// </summary>
+    private bool StaticTriggersKept()
+    {
+        var triggers = _world.Triggers;
+        var n = 0;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (c.Shape is not { } ts || c.Body is not null)
+            {
+                if (c.StaticTriggerSlot != -1) return false;
+                continue;
+            }
+            if (n == _staticTriggerCount || c.StaticTriggerSlot != n) return false;
+            ref var st = ref _staticTriggers[n];
+            if (st.Collider != c || st.Shape != ts) return false;
+            // A shape put back where it was in the list may stand elsewhere now: refreshed as a moved one is.
+            if (!SameBox(st.Box, ts.WorldBoundingBox)) _movedStaticTriggers.Add(c);
+            n++;
+        }
+        return n == _staticTriggerCount;
+    }
+
+    private static bool SameBox(in JBoundingBox a, in JBoundingBox b) => a.Min == b.Min && a.Max == b.Max;
 
     private static void Fill(ref StaticTrigger st, Collider c, ColliderShape ts)
     {

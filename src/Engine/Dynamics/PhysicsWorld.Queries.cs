@@ -203,13 +203,26 @@ internal sealed partial class PhysicsWorld
         var sink = new ProxySink { List = _queryCandidates };
         var o = Jx.J(origin);
         var d = Jx.J(dir);
-        World.DynamicTree.Query(ref sink, in o, in d);
+        // A shape whose box the ray meets past the reach cannot be hit within it: a reach of a few metres (a sight line)
+        // searches the tree round the segment only, not along the whole line through the town.
+        var reach = maxDistance + Slack(maxDistance);
+        if (float.IsFinite(reach))
+        {
+            var end = o + d * reach;
+            var segment = new JBoundingBox(JVector.Min(o, end), JVector.Max(o, end));
+            World.DynamicTree.Query(ref sink, in segment);
+        }
+        else
+        {
+            World.DynamicTree.Query(ref sink, in o, in d);
+        }
         // All hits first, then the nearest that fit: which ones fit must not follow the tree's walk.
         _rayHits.Clear();
         for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var p = _queryCandidates[i];
             if (!AcceptProxy(p)) continue;
+            if (!p.WorldBoundingBox.RayIntersect(in o, in d, out var enter) || enter > reach) continue;
             var s = (ColliderShape)p;
             if (!s.RayCast(in o, in d, out var normal, out var lambda) || lambda > maxDistance) continue;
             _rayHits.Add(MakeHit(s.Owner, origin + dir * lambda, normal, dir, lambda));

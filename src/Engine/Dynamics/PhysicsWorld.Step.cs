@@ -30,19 +30,24 @@ internal sealed partial class PhysicsWorld
         {
             _bodies.Sort(ByDepth);
             _bodyOrderDirty = false;
+            _awakeDirty = true;
         }
 
-        for (var i = 0; i < _joints.Count; i++) TryCreate(_joints[i]);
+        CreatePendingJoints();
         MarkTiedToSimulated();
         SyncStatics();
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         ApplyJointSprings();
-        for (var i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
-        TyreSolver.SimulateBodies(this, _bodies, dt);
+        PrepareAwakeList();
+        for (_passIndex = 0; _passIndex < _awake.Count; _passIndex++) PrepareBody(_awake[_passIndex], dt);
+        _passIndex = -1;
+        EnsureAwakeList();
+        TyreSolver.SimulateBodies(this, _wheeled, dt);
         _substepBodies.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        EnsureAwakeList();
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _awake[i];
             // An idle body has no collider to report a contact with, no speed and no substep work.
             if (rb.Idle) continue;
             CaptureStepStart(rb);
@@ -59,7 +64,9 @@ internal sealed partial class PhysicsWorld
         }
         _substepBodies.Clear();
 
+        EnsureAwakeList();
         WriteBack();
+        CompactAwakeList();
         Reports.GatherTriggers();
         Reports.Send();
         CheckJointBreaks();
@@ -226,8 +233,16 @@ internal sealed partial class PhysicsWorld
             {
                 rb.IdleVelocity = rb.IdleAngularVelocity = Vector3.Zero;
                 rb.ForceAccumulator = rb.TorqueAccumulator = rb.AngularAccelerationAccumulator = Vector3.Zero;
+                // Until something wakes it, every step would come here again and do the same. Only a body still for a
+                // few steps: one moved every other step (an animator that skips frames) would be woken at every move.
+                if (++rb.StillSteps >= StillStepsBeforeDormant)
+                {
+                    GoDormant(rb);
+                    _awakeShrunk = true;
+                }
                 return;
             }
+            rb.StillSteps = 0;
             var curRot = Jx.Q(body.Orientation);
             var curPos = Jx.V(body.Position) - ComOffset(rb, curRot);
             Vector3 targetPos = curPos;
@@ -349,14 +364,17 @@ internal sealed partial class PhysicsWorld
     /// <summary>Marks the bodies of every joint that has a simulated body on either end.</summary>
     private void MarkTiedToSimulated()
     {
-        for (var i = 0; i < _joints.Count; i++)
+        for (var i = 0; i < _simulatedJoints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _simulatedJoints[i];
             if (!j.Created || j.OwnBody is not { } own) continue;
             var connected = j.ConnectedBody;
             if (own.IsKinematic && (connected is null || connected.IsKinematic)) continue;
             own.TiedToSimulatedStep = StepIndex;
-            if (connected is not null) connected.TiedToSimulatedStep = StepIndex;
+            if (own.Dormant) Wake(own);
+            if (connected is null) continue;
+            connected.TiedToSimulatedStep = StepIndex;
+            if (connected.Dormant) Wake(connected);
         }
     }
 
@@ -446,13 +464,14 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void WriteBack()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (_passIndex = 0; _passIndex < _awake.Count; _passIndex++)
         {
-            var rb = _bodies[i];
+            var rb = _awake[_passIndex];
             // A kinematic body follows its transform; its pose here feeds nothing until it turns dynamic.
             if (!rb.IsKinematic) WriteBack(rb);
             RecordVersion(rb);
         }
+        _passIndex = -1;
     }
 
     private static void WriteBack(Rigidbody rb)

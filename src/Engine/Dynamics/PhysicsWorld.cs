@@ -358,6 +358,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         _bodies.Add(rb);
         Reports.BodyShapesDirty = true;
         _bodyOrderDirty = true;
+        _awakeDirty = true;
 
         // Colliders below that now belong to this body move over from the static world or a body higher up.
         foreach (var c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
@@ -375,7 +376,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.StoreVelocities(Jx.V(body.Velocity), Jx.V(body.AngularVelocity));
         foreach (var j in _joints)
             if (j.Created && (j.OwnBody == rb || j.ConnectedBody == rb))
+            {
                 j.JitterRemovedWithBody();
+                _jointsChanged = true;
+            }
         var colliders = rb.Colliders.ToArray();
         var wheels = rb.Wheels.ToArray();
         foreach (var c in colliders) Detach(c);
@@ -384,6 +388,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         rb.JBody = null;
         rb.World = null;
         _bodies.Remove(rb);
+        ForgetDormancy(rb);
         Reports.BodyShapesDirty = true;
         if (rb.NoCollide is not null)
         {
@@ -403,6 +408,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         var body = rb.JBody;
         if (body is null) return;
+        _jointsChanged = true;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;

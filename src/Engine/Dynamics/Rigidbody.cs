@@ -10,7 +10,7 @@ namespace Curbside.Engine.Dynamics;
 /// step; colliders on the object and below it (down to the next body) form its shape. A kinematic body instead
 /// follows its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies out of its way.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ITransformWatcher
 {
     private float _mass = 1f;
     private Vector3 _centerOfMass;
@@ -29,7 +29,17 @@ public sealed class Rigidbody : Component
     internal readonly List<WheelCollider> Wheels = new();
     internal List<Rigidbody>? NoCollide;
     internal ReportReceivers Receivers;
-    internal bool MassDirty = true;
+    private bool _massDirty = true;
+
+    internal bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value && Dormant) World?.Wake(this);
+        }
+    }
     internal Vector3 AppliedCenterOfMass;
     internal bool ActiveAtWriteBack = true;
     internal TyreSolver.WheelWork? WheelWork;
@@ -42,6 +52,18 @@ public sealed class Rigidbody : Component
     internal bool Idle;
     internal int TiedToSimulatedStep = -1;
     internal Vector3 IdleVelocity, IdleAngularVelocity;
+
+    // An idle body that has stood still is left out of the step's body passes until something could move it: its
+    // transform (watched), a move, a mass change, a joint taking it into the simulation or the solver waking it.
+    internal bool Dormant;
+    internal bool Watching;
+    internal bool InAwakeList;
+    internal int StillSteps;
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (Dormant) World?.Wake(this);
+    }
 
     // Pending until the next step.
     internal Vector3 ForceAccumulator;
@@ -286,12 +308,14 @@ public sealed class Rigidbody : Component
     {
         HasMovePosition = true;
         MoveTargetPosition = position;
+        if (Dormant) World?.Wake(this);
     }
 
     public void MoveRotation(Quaternion rotation)
     {
         HasMoveRotation = true;
         MoveTargetRotation = Mathematics.Rotation.Normalize(rotation);
+        if (Dormant) World?.Wake(this);
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

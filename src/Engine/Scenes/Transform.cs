@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Curbside.Engine.Mathematics;
 using Rot = Curbside.Engine.Mathematics.Rotation;
 
@@ -364,7 +365,8 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        // A walker's whole skeleton is marked every frame it moves: no list checks on the way down.
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
     private void Refresh()
@@ -385,9 +387,11 @@ public class Transform : Component
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Rot.Normalize(_parent.Rotation * _localRotation);
-            _lossyScale = _parent.LossyScale * _localScale;
+            var parent = _parent;
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Rot.Normalize(parent._worldRotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
         }
         _dirty = false;
         _inverseDirty = true;

@@ -95,6 +95,35 @@ public class QueryTests
         Assert.Equal(["Near", "Middle"], buffer.Select(h => h.Collider.Name));
     }
 
+    [Theory]
+    [InlineData(1f, "")]
+    [InlineData(4.4f, "Zone")]
+    [InlineData(4.502f, "Zone Near")]
+    [InlineData(9.6f, "Zone Near Middle")]
+    [InlineData(float.PositiveInfinity, "Zone Near Middle Far")]
+    public void RaycastAllListsTheHitsWithinItsReachOnly(float reach, string names)
+    {
+        Corridor();
+        var all = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, reach, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(names, string.Join(' ', all.Select(h => h.Collider.Name)));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, -1f)]
+    public void RaycastAllWithinAReachFindsWhatLiesOnItsSlantInEveryDirection(float x, float z)
+    {
+        NewScene().Steps(0);
+        var way = Vector3.Normalize(new Vector3(x, 0.2f, z));
+        StaticBox<ReportLog>(way * 6f, Vector3.One, name: "OnTheWay");
+        StaticBox<ReportLog>(way * 12f, Vector3.One, name: "FurtherOn");
+        StaticBox<ReportLog>(new Vector3(x * 6f, 0f, 0f), Vector3.One, name: "Aside");
+        var hits = P.RaycastAll(Vector3.Zero, way, 10f, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(["OnTheWay"], hits.Select(h => h.Collider.Name));
+    }
+
     [Fact]
     public void LinecastStopsAtItsEnd()
     {

@@ -129,6 +129,85 @@ public class ReportTests
     }
 
     [Fact]
+    public void StaticTriggersKeepHearingWhileOtherCollidersComeAndGoAndANewOneHearsAtOnce()
+    {
+        var loop = NewScene();
+        var xs = Enumerable.Range(0, 8).Select(static i => 3f * i).ToArray();
+        foreach (var x in xs) Walker(new Vector3(x, 0, 0), $"W{x}");
+        var mover = StaticBox<ReportLog>(new Vector3(-10, 0, 0), new Vector3(1, 4, 4), trigger: true, name: "Mover");
+        loop.Steps(1);
+        ReportLog? late = null;
+        Rigidbody? passer = null;
+        for (var step = 0; step < 100; step++)
+        {
+            // A body and a trigger far away come and go (a coin thrown, a bone's collider switched on).
+            if (step % 3 == 0) passer = Box(new Vector3(0, 50, 0), Vector3.One, name: "Passer");
+            else if (passer is not null && step % 3 == 2) Scene.Destroy(passer.SceneObject);
+            if (step == 40) late = StaticBox<ReportLog>(new Vector3(9, 0, 0), new Vector3(1, 4, 4), trigger: true, name: "Late");
+            mover.Transform.Position += new Vector3(0.31f, 0, 0);
+            var before = mover.TriggerStays + mover.Count("TriggerEnter:");
+            loop.Steps(1);
+            var gaps = xs.Select(x => MathF.Abs(x - mover.Transform.Position.X) - 0.5f - 0.3f).ToArray();
+            if (gaps.Any(static g => MathF.Abs(g) < 0.02f)) continue;
+            Assert.Equal(gaps.Count(static g => g < 0f), mover.TriggerStays + mover.Count("TriggerEnter:") - before);
+        }
+        Assert.True(mover.Count("TriggerEnter:") >= 7, $"the mover met {mover.Count("TriggerEnter:")} walkers");
+        Assert.Equal(["TriggerEnter:W9Shape"], late!.Events);
+        Assert.Equal(59, late.TriggerStays);
+    }
+
+    [Fact]
+    public void AStaticTriggerSwitchedOffMovedAndBackHearsWhereItIsNow()
+    {
+        var loop = NewScene();
+        Walker(new Vector3(0, 0, 0), "Here");
+        Walker(new Vector3(20, 0, 0), "There");
+        var zone = StaticBox<ReportLog>(Vector3.Zero, new Vector3(2, 4, 2), trigger: true, name: "Zone");
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:HereShape"], zone.Events);
+        // Off and back as the last trigger in the world, at another place (a pooled walker's trigger comes back so).
+        zone.SceneObject.SetActive(false);
+        loop.Steps(1);
+        zone.Transform.Position = new Vector3(20, 0, 0);
+        zone.SceneObject.SetActive(true);
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:HereShape", "TriggerEnter:ThereShape"], zone.Events);
+        var stays = zone.TriggerStays;
+        loop.Steps(2);
+        Assert.Equal(stays + 2, zone.TriggerStays);
+    }
+
+    [Fact]
+    public void EachTriggerOfABodyHearsOnlyWhatIsInsideItsOwnBox()
+    {
+        var loop = NewScene();
+        // A long body with a sensor at each end, driven past three static posts: front, middle, rear.
+        var car = new SceneObject("Car");
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        ReportLog Sensor(string name, float z)
+        {
+            var o = new SceneObject(name, car.Transform);
+            o.Transform.LocalPosition = new Vector3(0, 0, z);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = new Vector3(1, 1, 1);
+            c.IsTrigger = true;
+            return o.AddComponent<ReportLog>();
+        }
+        var front = Sensor("Front", 4f);
+        var rear = Sensor("Rear", -4f);
+        foreach (var z in new[] { 4f, 0f, -4f })
+            StaticBox<ReportLog>(new Vector3(10, 0, z), new Vector3(0.5f, 0.5f, 0.5f), name: $"Post{z}");
+        loop.Steps(3);
+        Assert.Empty(front.Events);
+        Assert.Empty(rear.Events);
+        car.Transform.Position = new Vector3(10, 0, 0);
+        loop.Steps(3);
+        Assert.Equal(["TriggerEnter:Post4"], front.Events);
+        Assert.Equal(["TriggerEnter:Post-4"], rear.Events);
+        Assert.Equal(2, front.TriggerStays);
+    }
+
+    [Fact]
     public void ColliderInTwoTriggersHearsBothEveryStepAndAgainAfterOneTurnsSolidAndBack()
     {
         var loop = NewScene();

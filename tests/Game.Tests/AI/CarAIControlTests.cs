@@ -67,6 +67,31 @@ public sealed class CarAIControlTests : PedestrianScene
     }
 
     [Theory]
+    [InlineData("car turned")]
+    [InlineData("car moved")]
+    [InlineData("walker moved")]
+    public void TheBearingAskedAgainFollowsWhateverMovedSince(string what)
+    {
+        var car = Bot();
+        var walker = StandingAt(30f, 30f);
+        var driver = Driver(car);
+        Script(car).B = 1f;
+        StartRun();
+        Step();
+        Assert.Equal(30f, driver.GetAngleBeetweenCarAndPedestrian(walker), 0.1f);
+        Assert.Equal(30f, driver.GetAngleBeetweenCarAndPedestrian(walker), 0.1f);
+        var (s, c) = MathF.SinCos(30f * MathF.PI / 180f);
+        switch (what)
+        {
+            case "car turned": car.Transform.Rotation = Rotation.Euler(0f, 10f, 0f); break;
+            case "car moved": car.Transform.Position += new Vector3(s * 30f, 0f, 0f); break; // the walker straight ahead
+            default: walker.Transform.Position = new Vector3(-s, 0f, c) * 30f; break;
+        }
+        var expected = what == "walker moved" ? -30f : what == "car turned" ? 20f : 0f;
+        Assert.Equal(expected, driver.GetAngleBeetweenCarAndPedestrian(walker), 0.2f);
+    }
+
+    [Theory]
     [InlineData(90f, false, 1f)]
     [InlineData(90.1f, true, -1f)]
     [InlineData(-60f, false, 1f)]

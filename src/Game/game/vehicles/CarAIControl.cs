@@ -124,7 +124,22 @@ public sealed class CarAIControl : CarControl
     public bool IsTargetBehined() => MathF.Abs(GetAngleBeetweenCarAndPedestrian(_targetPedestrian!)) > 90f;
 
     /// <summary>Bearing of a walker from the car's heading in degrees, −180 … 180; positive to the right.</summary>
-    internal float GetAngleBeetweenCarAndPedestrian(Pedestrian pedestrian) => Bearing(Transform, pedestrian.Transform.Position);
+    internal float GetAngleBeetweenCarAndPedestrian(Pedestrian pedestrian)
+    {
+        // Asked again and again within a step (each wheel's brake and drive, the throttle) while neither the car nor
+        // the walker moved: the last answer stands while the car's pose (a root's version) and the point are the same.
+        var car = Transform;
+        var point = pedestrian.Transform.Position;
+        if (car.Parent is null && car.Version == _bearingVersion && point == _bearingPoint) return _bearing;
+        _bearing = Bearing(car, point);
+        _bearingVersion = car.Parent is null ? car.Version : -1;
+        _bearingPoint = point;
+        return _bearing;
+    }
+
+    private int _bearingVersion = -1;
+    private Vector3 _bearingPoint;
+    private float _bearing;
 
     internal static float Bearing(Transform car, Vector3 point)
     {
