@@ -22,6 +22,9 @@ public abstract class Collider : Behaviour, ITransformWatcher
     internal PhysicsWorld? World;
     internal int Id;
     internal ColliderShape? Shape;
+
+    /// <summary>The shape it had when it last left the world, taken back when it comes in again unchanged.</summary>
+    internal ColliderShape? Kept;
     internal JBody? JBody;
     internal bool OwnsJBody;
     internal Rigidbody? Body;

@@ -116,6 +116,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         if (c.World != this) return;
         Detach(c);
+        c.Kept = null; // its size or kind changed
         Attach(c);
     }
 
@@ -158,7 +159,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
         var t = c.Transform;
         var scale = t.LossyScale;
-        var raw = c.CreateShape(scale);
+        var kept = c.Kept;
+        c.Kept = null;
+        if (kept is not null && (scale != c.BuiltScale || c is MeshCollider || kept.RigidBody is not null)) kept = null;
+        var raw = kept is not null ? Renewed(kept.Inner) : c.CreateShape(scale);
         c.BuiltScale = scale;
         if (raw is null)
         {
@@ -170,7 +174,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         if (rb is not null)
         {
             ComputeLocalPose(c, rb);
-            shape = new ColliderShape(c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
+            shape = Placed(kept, c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
             rb.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
             Reports.BodyShapesDirty = true;
@@ -185,7 +189,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
             var body = World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
-            shape = new ColliderShape(c, raw, JVector.Zero, JMatrix.Identity);
+            shape = Placed(kept, c, raw, JVector.Zero, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
@@ -240,6 +244,26 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         c.JBody = null;
         c.Body = null;
         c.OwnsJBody = false;
+        c.Kept = shape;
+    }
+
+    // A collider switched off and on again (a ragdoll's limbs, a coin's box) takes its shape back instead of a new one.
+    // It takes fresh ids as a new shape would, in the same order: contacts are solved in the order of shape ids, and an
+    // old id would put it elsewhere in that order and change how the step comes out.
+    private static RigidBodyShape Renewed(RigidBodyShape raw)
+    {
+        System.Runtime.CompilerServices.Unsafe.AsRef(in raw.ShapeId) = World.RequestId();
+        return raw;
+    }
+
+    private static ColliderShape Placed(ColliderShape? kept, Collider c, RigidBodyShape raw, JVector translation, JMatrix rotation)
+    {
+        if (kept is null) return new ColliderShape(c, raw, translation, rotation);
+        System.Runtime.CompilerServices.Unsafe.AsRef(in kept.ShapeId) = World.RequestId();
+        kept.Translation = translation;
+        kept.SetRotation(rotation);
+        kept.IsTrigger = c.IsTrigger;
+        return kept;
     }
 
     private void RemoveStatic(Collider c)
