@@ -553,7 +553,7 @@ public sealed class Pedestrian : Behaviour
         var at = _center.Position + Vector3.UnitY;
         for (var i = 0; i < count; i++)
         {
-            var resource = Scene.Instantiate(_collectableResourceTemplate, at, Quaternion.Identity);
+            var resource = CollectableResourcePool.Take(_collectableResourceTemplate, at);
             var r = RandomSource.Shared.InsideUnitSphere;
             resource.Throw(new Vector3(r.X, MathF.Abs(r.Y), r.Z));
         }
