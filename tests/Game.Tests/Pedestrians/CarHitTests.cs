@@ -265,7 +265,7 @@ public sealed class CarHitTests : PedestrianScene
             var pool = Scene.FindAll<PuddleSpread>().Single();
             Assert.Equal(0.05f, pool.Transform.Position.Y, 0.02f);
             Seconds(9f);
-            Assert.True(pool.IsDestroyed, "the pool goes ten seconds after it came");
+            Assert.False(pool.Alive(), "the pool goes ten seconds after it came");
         }
     }
 

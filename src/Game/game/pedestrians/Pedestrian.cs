@@ -543,8 +543,7 @@ public sealed class Pedestrian : Behaviour
         if (_isDestroyed || !this.Alive()) return;
         var from = _center.Position + Vector3.UnitY;
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, 2f, LayerMask.GetMask(_groundLayer))) return;
-        var pool = Scene.Instantiate(_bloodPoolEffectTemplate, hit.Point + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        Scene.Destroy(pool.SceneObject, BloodPoolLifetime);
+        PooledEffect.Take(_bloodPoolEffectTemplate, hit.Point + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, BloodPoolLifetime);
     }
 
     private void ThrowResources()
