@@ -98,13 +98,18 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
-        Detach(c);
+        Detach(c, keepBody: true);
         c.World = null;
     }
 
     /// <summary>A destroyed collider's pair ignores go with it.</summary>
     internal void ForgetCollider(Collider c)
     {
+        if (c.KeptBody is { } kept)
+        {
+            c.KeptBody = null;
+            if (kept.World == World) World.Remove(kept);
+        }
         if (c.IgnoreCount > 0)
         {
             _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
@@ -186,7 +191,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         }
         else
         {
-            var body = World.CreateRigidBody();
+            var body = KeptBody(c) ?? World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
             shape = Placed(kept, c, raw, JVector.Zero, JMatrix.Identity);
@@ -209,7 +214,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         RecordVersion(c);
     }
 
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool keepBody = false)
     {
         _attachVersion++;
         if (c is WheelCollider wheel)
@@ -230,7 +235,13 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         if (c.OwnsJBody)
         {
             RemoveStatic(c);
-            World.Remove(c.JBody!);
+            // A static collider switched off keeps its empty body for when it comes back (a walker's capsule each fall).
+            if (keepBody)
+            {
+                c.JBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.KeptBody = c.JBody;
+            }
+            else World.Remove(c.JBody!);
         }
         else if (c.Body is not null)
         {
@@ -254,6 +265,17 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         System.Runtime.CompilerServices.Unsafe.AsRef(in raw.ShapeId) = World.RequestId();
         return raw;
+    }
+
+    private JBody? KeptBody(Collider c)
+    {
+        var kept = c.KeptBody;
+        c.KeptBody = null;
+        if (kept is null) return null;
+        if (kept.World != World) return null;
+        // A fresh id in its turn, as for the shapes.
+        System.Runtime.CompilerServices.Unsafe.AsRef(in kept.RigidBodyId) = World.RequestId();
+        return kept;
     }
 
     private static ColliderShape Placed(ColliderShape? kept, Collider c, RigidBodyShape raw, JVector translation, JMatrix rotation)
