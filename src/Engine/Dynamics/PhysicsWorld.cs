@@ -178,6 +178,12 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         ColliderShape shape;
         if (rb is not null)
         {
+            if (c.KeptBody is { } unneeded)
+            {
+                // Back on a body that came while it was off: its own static body is not needed any more.
+                c.KeptBody = null;
+                if (unneeded.World == World) World.Remove(unneeded);
+            }
             ComputeLocalPose(c, rb);
             shape = Placed(kept, c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
             rb.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);

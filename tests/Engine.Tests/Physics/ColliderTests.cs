@@ -250,10 +250,13 @@ public class ColliderTests
         Assert.Equal(3f, TopAt(new Vector3(3, 2, 0)), 3);
     }
 
-    [Fact]
-    public void AStaticColliderSwitchedOffThenDestroyedTakesItsKeptBodyOutOfTheWorld()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStaticColliderSwitchedOffKeepsItsBodyUntilItIsDestroyedOrComesBackOnABody(bool onABody)
     {
         var loop = NewScene();
+        P.Gravity = Vector3.Zero;
         var wall = new SceneObject("Wall").AddComponent<BoxCollider>();
         loop.Steps(1);
         var world = PhysicsWorld.Current.World;
@@ -261,7 +264,16 @@ public class ColliderTests
         wall.Enabled = false;
         loop.Steps(1);
         Assert.Contains(body, world.RigidBodies);
-        Scene.Destroy(wall.SceneObject);
+        if (onABody)
+        {
+            var moving = wall.SceneObject.AddComponent<Rigidbody>();
+            moving.Velocity = new Vector3(0, 0, 2);
+            wall.Enabled = true;
+            loop.Seconds(1f);
+            Assert.Same(moving, wall.AttachedRigidbody);
+            Assert.Equal(2f, wall.Bounds.Center.Z, 1);
+        }
+        else Scene.Destroy(wall.SceneObject);
         loop.Steps(1);
         Assert.DoesNotContain(body, world.RigidBodies);
     }
