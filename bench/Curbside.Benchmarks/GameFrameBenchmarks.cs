@@ -12,6 +12,8 @@ namespace Curbside.Benchmarks;
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
+    private const int WarmUpSeconds = 20 * 60;
+
     private GameLoop _loop = null!;
     private LiveLevel _live = null!;
 
@@ -20,9 +22,11 @@ public class GameFrameBenchmarks
     {
         _loop = GamePlayDriver.LoadGame(autoplay: true);
         _live = GamePlayDriver.StartEndlessRun(_loop);
-        // Five minutes of play: the town filled, walkers killed and made again, and every pool and buffer grown to the
-        // size a running game keeps (the walkers waiting for their next life are made in the first minutes).
-        for (var i = 0; i < 60 * 300; i++) _loop.Step(GamePlayDriver.Frame);
+        // Twenty minutes of play: the town filled, walkers killed and made again, and every pool grown to the size a
+        // running game keeps. The walkers, coins and skid trails that wait for their next use are made as the crowd
+        // and the skids reach new peaks, the last of them in this town between 15 and 18 minutes; a frame after that
+        // allocates nothing.
+        for (var i = 0; i < 60 * WarmUpSeconds; i++) _loop.Step(GamePlayDriver.Frame);
         _live.CheckActivity("after the warm-up");
         _live.Mark();
     }

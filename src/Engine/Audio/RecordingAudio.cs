@@ -12,6 +12,8 @@ public sealed class RecordingAudio : IAudio
 {
     public const int Capacity = 20000;
 
+    private const int FirstGrowth = 1024;
+
     private readonly List<AudioEvent> _events = new();
     private readonly Func<double> _clock;
     private double _last;
@@ -101,6 +103,8 @@ public sealed class RecordingAudio : IAudio
             pan = info.Pan;
         }
         if (_events.Count >= Capacity) _events.RemoveRange(0, Capacity / 2);
+        // Past its first thousand the record takes its full size at once: a long run grows it once, not at every doubling.
+        else if (_events.Count == _events.Capacity && _events.Count >= FirstGrowth) _events.Capacity = Capacity;
         _events.Add(new AudioEvent(_last, kind.Name, clip.Name, loop, p.Volume, p.Pitch, pan, p.Position, gain, voice.IsNone, voice));
     }
 }

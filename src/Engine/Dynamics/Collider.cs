@@ -22,6 +22,12 @@ public abstract class Collider : Behaviour, ITransformWatcher
     internal PhysicsWorld? World;
     internal int Id;
     internal ColliderShape? Shape;
+
+    /// <summary>The shape it had when it last left the world, taken back when it comes in again unchanged.</summary>
+    internal ColliderShape? Kept;
+
+    /// <summary>The empty static body it had when it was last switched off, if it had one.</summary>
+    internal JBody? KeptBody;
     internal JBody? JBody;
     internal bool OwnsJBody;
     internal Rigidbody? Body;
@@ -121,7 +127,11 @@ public abstract class Collider : Behaviour, ITransformWatcher
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
     /// <summary>Call after changing a size: the world rebuilds the shape.</summary>
-    protected void ShapeChanged() => World?.RebuildCollider(this);
+    protected void ShapeChanged()
+    {
+        Kept = null; // a collider out of the world takes a new shape when it comes back
+        World?.RebuildCollider(this);
+    }
 
     /// <summary>Sets a field the shape is built from, and has the world rebuild the shape.</summary>
     private protected void SetShape<T>(ref T field, T value)

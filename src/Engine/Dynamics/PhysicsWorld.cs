@@ -98,13 +98,18 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
-        Detach(c);
+        Detach(c, keepBody: true);
         c.World = null;
     }
 
     /// <summary>A destroyed collider's pair ignores go with it.</summary>
     internal void ForgetCollider(Collider c)
     {
+        if (c.KeptBody is { } kept)
+        {
+            c.KeptBody = null;
+            if (kept.World == World) World.Remove(kept);
+        }
         if (c.IgnoreCount > 0)
         {
             _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
@@ -116,6 +121,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
     {
         if (c.World != this) return;
         Detach(c);
+        c.Kept = null; // its size or kind changed
         Attach(c);
     }
 
@@ -158,7 +164,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
 
         var t = c.Transform;
         var scale = t.LossyScale;
-        var raw = c.CreateShape(scale);
+        var kept = c.Kept;
+        c.Kept = null;
+        if (kept is not null && (scale != c.BuiltScale || c is MeshCollider || kept.RigidBody is not null)) kept = null;
+        var raw = kept is not null ? Renewed(kept.Inner) : c.CreateShape(scale);
         c.BuiltScale = scale;
         if (raw is null)
         {
@@ -169,8 +178,14 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         ColliderShape shape;
         if (rb is not null)
         {
+            if (c.KeptBody is { } unneeded)
+            {
+                // Back on a body that came while it was off: its own static body is not needed any more.
+                c.KeptBody = null;
+                if (unneeded.World == World) World.Remove(unneeded);
+            }
             ComputeLocalPose(c, rb);
-            shape = new ColliderShape(c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
+            shape = Placed(kept, c, raw, Jx.J(c.LocalPosition - rb.AppliedCenterOfMass), Jx.M(c.LocalRotation));
             rb.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
             Reports.BodyShapesDirty = true;
@@ -182,10 +197,10 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         }
         else
         {
-            var body = World.CreateRigidBody();
+            var body = KeptBody(c) ?? World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
-            shape = new ColliderShape(c, raw, JVector.Zero, JMatrix.Identity);
+            shape = Placed(kept, c, raw, JVector.Zero, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
@@ -205,7 +220,7 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         RecordVersion(c);
     }
 
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool keepBody = false)
     {
         _attachVersion++;
         if (c is WheelCollider wheel)
@@ -226,7 +241,13 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         if (c.OwnsJBody)
         {
             RemoveStatic(c);
-            World.Remove(c.JBody!);
+            // A static collider switched off keeps its empty body for when it comes back (a walker's capsule each fall).
+            if (keepBody)
+            {
+                c.JBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.KeptBody = c.JBody;
+            }
+            else World.Remove(c.JBody!);
         }
         else if (c.Body is not null)
         {
@@ -240,6 +261,37 @@ internal sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter, INa
         c.JBody = null;
         c.Body = null;
         c.OwnsJBody = false;
+        c.Kept = shape;
+    }
+
+    // A collider switched off and on again (a ragdoll's limbs, a coin's box) takes its shape back instead of a new one.
+    // It takes fresh ids as a new shape would, in the same order: contacts are solved in the order of shape ids, and an
+    // old id would put it elsewhere in that order and change how the step comes out.
+    private static RigidBodyShape Renewed(RigidBodyShape raw)
+    {
+        System.Runtime.CompilerServices.Unsafe.AsRef(in raw.ShapeId) = World.RequestId();
+        return raw;
+    }
+
+    private JBody? KeptBody(Collider c)
+    {
+        var kept = c.KeptBody;
+        c.KeptBody = null;
+        if (kept is null) return null;
+        if (kept.World != World) return null;
+        // A fresh id in its turn, as for the shapes.
+        System.Runtime.CompilerServices.Unsafe.AsRef(in kept.RigidBodyId) = World.RequestId();
+        return kept;
+    }
+
+    private static ColliderShape Placed(ColliderShape? kept, Collider c, RigidBodyShape raw, JVector translation, JMatrix rotation)
+    {
+        if (kept is null) return new ColliderShape(c, raw, translation, rotation);
+        System.Runtime.CompilerServices.Unsafe.AsRef(in kept.ShapeId) = World.RequestId();
+        kept.Translation = translation;
+        kept.SetRotation(rotation);
+        kept.IsTrigger = c.IsTrigger;
+        return kept;
     }
 
     private void RemoveStatic(Collider c)

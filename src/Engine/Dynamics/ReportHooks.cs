@@ -16,8 +16,13 @@ internal static class ReportHooks
     public static bool Receives(Behaviour b)
     {
         var type = b.GetType();
-        if (ByType.TryGetValue(type, out var receives)) return receives;
-        receives = Hooks.Any(h => Scene.Overrides(type, h.Name, h.Argument));
+        return ByType.TryGetValue(type, out var receives) ? receives : Learn(type);
+    }
+
+    // Apart from the lookup: the lambda's captured type would otherwise be allocated at every call, known or not.
+    private static bool Learn(Type type)
+    {
+        var receives = Hooks.Any(h => Scene.Overrides(type, h.Name, h.Argument));
         ByType[type] = receives;
         return receives;
     }

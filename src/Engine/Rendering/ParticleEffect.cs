@@ -165,13 +165,20 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> is set.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        ForEach(withChildren, e =>
-        {
-            e._playing = false;
-            e._emitting = false;
-            if (clear) e._count = 0;
-        });
+        ForEach(withChildren, clear ? StopAndClear : StopOnly);
     }
+
+    private static readonly Action<ParticleEffect> StopOnly = static e =>
+    {
+        e._playing = false;
+        e._emitting = false;
+    };
+
+    private static readonly Action<ParticleEffect> StopAndClear = static e =>
+    {
+        StopOnly(e);
+        e._count = 0;
+    };
 
     /// <summary>Removes every live particle (playing goes on).</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, static e => e._count = 0);
@@ -203,6 +210,9 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
+    // The effects below are gathered into a kept list: effects are played at every knock.
+    [ThreadStatic] private static List<ParticleEffect>? _gathered;
+
     private void ForEach(bool withChildren, Action<ParticleEffect> action)
     {
         if (!withChildren)
@@ -210,7 +220,18 @@ public sealed class ParticleEffect : Renderer
             action(this);
             return;
         }
-        foreach (var e in GetComponentsInChildren<ParticleEffect>(includeInactive: true)) action(e);
+        var effects = _gathered ?? new List<ParticleEffect>();
+        _gathered = null; // a call made from an action gathers into a list of its own
+        try
+        {
+            SceneObject.CollectInChildren(effects, includeInactive: true);
+            foreach (var e in effects) action(e);
+        }
+        finally
+        {
+            effects.Clear();
+            _gathered = effects;
+        }
     }
 
     protected internal override void OnEnable()

@@ -39,6 +39,9 @@ public sealed class TrailRenderer : Renderer
 
     public int PositionCount => _points.Count;
 
+    /// <summary>Makes room for this many points at once, so that recording them allocates nothing more.</summary>
+    public void Reserve(int points) => _points.EnsureCapacity(points);
+
     /// <summary>Forgets every recorded point; the trail starts again from where the transform is.</summary>
     public void Clear()
     {

@@ -229,19 +229,44 @@ public static class Scene
         var active = o.ActiveInHierarchy;
         Visit(o, active);
 
+        // Hooks may add or remove components and children, so each level walks a copy; the copies are lent from a
+        // pool, as objects are switched on and off in play (pooled trails, marks).
         static void Visit(SceneObject x, bool active)
         {
             if (x.IsDestroyed) return;
-            var comps = x.ComponentList.ToArray();
-            foreach (var c in comps)
+            var comps = Copy(x.ComponentList, out var count);
+            try
             {
-                if (active) WakeComponent(c);
-                else if (c is Behaviour b) RefreshLive(b);
-                else if (c.Awoken) c.SetLiveInternal(false);
+                for (var i = 0; i < count; i++)
+                {
+                    var c = comps[i];
+                    if (active) WakeComponent(c);
+                    else if (c is Behaviour b) RefreshLive(b);
+                    else if (c.Awoken) c.SetLiveInternal(false);
+                }
             }
-            var children = x.Transform.Children.ToArray();
-            foreach (var child in children)
-                if (child.SceneObject.ActiveSelf) Visit(child.SceneObject, active);
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            }
+            var children = Copy(x.Transform.Children, out count);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                    if (children[i].SceneObject.ActiveSelf) Visit(children[i].SceneObject, active);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            }
+        }
+
+        static T[] Copy<T>(IReadOnlyList<T> list, out int count)
+        {
+            count = list.Count;
+            var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+            for (var i = 0; i < count; i++) copy[i] = list[i];
+            return copy;
         }
     }
 
@@ -597,7 +622,12 @@ public static class Scene
     {
         foreach (var s in Systems)
             if (s is T t) return t;
-        var created = new T();
+        return AddSystem(new T());
+    }
+
+    // Apart from the lookup: a lambda's captured local would be allocated on every call, found or not.
+    private static T AddSystem<T>(T created) where T : SceneSystem
+    {
         var index = Systems.FindIndex(s => s.Order > created.Order);
         if (index < 0) Systems.Add(created);
         else Systems.Insert(index, created);

@@ -162,8 +162,10 @@ public sealed class SceneObject
         static void Collect(SceneObject o, List<T> into, bool includeInactive)
         {
             o.GetComponents(into);
-            foreach (var child in o.Transform.Children)
-                if (includeInactive || child.SceneObject._activeSelf) Collect(child.SceneObject, into, includeInactive);
+            // By index: a foreach over the read-only list would box its enumerator at every level.
+            var children = o.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (includeInactive || children[i].SceneObject._activeSelf) Collect(children[i].SceneObject, into, includeInactive);
         }
     }
 

@@ -182,6 +182,102 @@ public class ColliderTests
         Assert.True(collider.IsInWorld);
     }
 
+    /// <summary>A collider of a kind, unit-sized along the ray's way (the ray comes down from above).</summary>
+    private static Collider Shaped(SceneObject o, string kind) => kind switch
+    {
+        "box" => o.AddComponent<BoxCollider>(),
+        "sphere" => o.AddComponent<SphereCollider>(),
+        _ => o.AddComponent<CapsuleCollider>(),
+    };
+
+    private static void Resize(Collider c, float size)
+    {
+        switch (c)
+        {
+            case BoxCollider box: box.Size = new Vector3(size); break;
+            case SphereCollider sphere: sphere.Radius = size * 0.5f; break;
+            case CapsuleCollider capsule: capsule.Height = size; capsule.Radius = 0.25f; break;
+        }
+    }
+
+    private static float TopAt(Vector3 at) =>
+        P.Raycast(at + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : float.NaN;
+
+    [Theory]
+    [InlineData("box", false)]
+    [InlineData("sphere", false)]
+    [InlineData("capsule", false)]
+    [InlineData("box", true)]
+    [InlineData("capsule", true)]
+    public void AColliderSwitchedOffAndOnAgainComesBackWhereItIsAsANewShapeWouldAndChangedWhileOffComesBackChanged(string kind, bool onBody)
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var o = new SceneObject("Limb");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        if (onBody) o.AddComponent<Rigidbody>().IsKinematic = true;
+        var collider = Shaped(o, kind);
+        Resize(collider, 1f);
+        loop.Steps(1);
+        Assert.Equal(1.5f, TopAt(o.Transform.Position), 3);
+        var shape = collider.Shape!;
+        var body = collider.JBody!;
+
+        collider.Enabled = false;
+        o.Transform.Position = new Vector3(3, 2, 0);
+        if (onBody) o.GetComponent<Rigidbody>()!.Position = o.Transform.Position;
+        loop.Steps(1);
+        Assert.True(float.IsNaN(TopAt(new Vector3(3, 2, 0))));
+        // Made meanwhile: a shape a new one would come after.
+        var away = new SceneObject("Other");
+        away.Transform.Position = new Vector3(-30, 0, 0);
+        var other = away.AddComponent<BoxCollider>();
+        var newest = other.Shape!.ShapeId;
+
+        collider.Enabled = true;
+        loop.Steps(1);
+        Assert.Same(shape, collider.Shape);
+        Assert.Same(body, collider.JBody);
+        Assert.True(collider.Shape!.ShapeId > newest, "it takes its place after the shapes made before it, as a new one would");
+        Assert.Equal(2.5f, TopAt(new Vector3(3, 2, 0)), 3);
+        Assert.True(float.IsNaN(TopAt(new Vector3(0, 1, 0))));
+
+        collider.Enabled = false;
+        Resize(collider, 2f);
+        collider.Enabled = true;
+        loop.Steps(1);
+        Assert.NotSame(shape, collider.Shape);
+        Assert.Equal(3f, TopAt(new Vector3(3, 2, 0)), 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStaticColliderSwitchedOffKeepsItsBodyUntilItIsDestroyedOrComesBackOnABody(bool onABody)
+    {
+        var loop = NewScene();
+        P.Gravity = Vector3.Zero;
+        var wall = new SceneObject("Wall").AddComponent<BoxCollider>();
+        loop.Steps(1);
+        var world = PhysicsWorld.Current.World;
+        var body = wall.JBody!;
+        wall.Enabled = false;
+        loop.Steps(1);
+        Assert.Contains(body, world.RigidBodies);
+        if (onABody)
+        {
+            var moving = wall.SceneObject.AddComponent<Rigidbody>();
+            moving.Velocity = new Vector3(0, 0, 2);
+            wall.Enabled = true;
+            loop.Seconds(1f);
+            Assert.Same(moving, wall.AttachedRigidbody);
+            Assert.Equal(2f, wall.Bounds.Center.Z, 1);
+        }
+        else Scene.Destroy(wall.SceneObject);
+        loop.Steps(1);
+        Assert.DoesNotContain(body, world.RigidBodies);
+    }
+
     [Fact]
     public void ReparentingMovesCollidersBetweenBodies()
     {

@@ -122,6 +122,30 @@ public sealed class CameraObstacleTests : IDisposable
         Assert.Equal(Brick, _opaque.Color);
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.25f)]
+    public void FadedAgainItFadesFromTheSeeThroughMaterialsColourOnItsOwnCopyAsTheFirstTime(float clearFor)
+    {
+        var (obstacle, renderer) = Building("Tower", new Vector3(0f, 0f, 10f));
+        Step();
+        var faded = renderer.EffectiveMaterial;
+        StepSeconds(1f);
+        obstacle.Transform.Position = new Vector3(50f, 0f, 10f);
+        Step(2);
+        // Back in the way when the fade back has ended, or half way through it.
+        StepSeconds(clearFor);
+        obstacle.Transform.Position = new Vector3(0f, 0f, 10f);
+        Step(2);
+        Assert.False(obstacle.IsOpaque);
+        Assert.Same(faded, renderer.EffectiveMaterial);
+        Assert.NotSame(CameraObstacles.TransparentVariantOf(_opaque), faded);
+        Assert.InRange(Alpha(renderer), 0.8f, 0.999f);
+        StepSeconds(0.6f);
+        Assert.Equal(0.1f, Alpha(renderer), 4);
+        Assert.Equal(1f, CameraObstacles.TransparentVariantOf(_opaque).Color.A);
+    }
+
     [Fact]
     public void TurningFromOneObstacleToAnotherSwapsThemInTheSameFrame()
     {

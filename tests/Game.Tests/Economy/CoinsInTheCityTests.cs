@@ -47,7 +47,8 @@ public sealed class CoinsInTheCityTests : IDisposable
         {
             var p = c.Transform.Position;
             Assert.True(p.Y >= layout.SurfaceHeight(p.X, p.Z), $"a coin at {p} is under the {layout.SurfaceAt(p.X, p.Z)}");
-            Assert.False(c._rigidbody.Alive(), "it lies still");
+            // A coin thrown again keeps its body, held still.
+            Assert.True(!c._rigidbody.Alive() || c._rigidbody.IsKinematic, "it lies still");
         });
         Assert.True(coins.Count(c => c.Transform.Position.Y < layout.SurfaceHeight(c.Transform.Position.X, c.Transform.Position.Z) + 0.3f) > coins.Count * 0.9);
     }

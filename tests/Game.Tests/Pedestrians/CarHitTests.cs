@@ -57,6 +57,34 @@ public sealed class CarHitTests : PedestrianScene
     }
 
     [Fact]
+    public void AHitReachesEveryoneListeningAsItComesInTheOrderTheyCameWhoeverLeavesOrComesMeanwhile()
+    {
+        var walker = Standing();
+        var car = Hitter(5f);
+        var heard = new List<string>();
+        Action<Car> late = _ => heard.Add("late");
+        Action<Car>? second = null;
+        Action<Car> first = _ =>
+        {
+            heard.Add("first");
+            walker.ReciveDamageEvent -= second;
+            walker.ReciveDamageEvent += late;
+        };
+        second = _ => heard.Add("second");
+        walker.ReciveDamageEvent += first;
+        walker.ReciveDamageEvent += second;
+        walker.OnCarHit(car);
+        Assert.Equal(["first", "second"], heard);
+
+        heard.Clear();
+        walker.ReciveDamageEvent -= first;
+        walker.ReciveDamageEvent += late;
+        walker.ReciveDamageEvent -= late;
+        walker.OnCarHit(car);
+        Assert.Equal(["late"], heard);
+    }
+
+    [Fact]
     public void AWalkerNoCameraSeesKeepsItsLimbsStillAndFallsFromThePoseItWalksIn()
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
@@ -265,7 +293,7 @@ public sealed class CarHitTests : PedestrianScene
             var pool = Scene.FindAll<PuddleSpread>().Single();
             Assert.Equal(0.05f, pool.Transform.Position.Y, 0.02f);
             Seconds(9f);
-            Assert.True(pool.IsDestroyed, "the pool goes ten seconds after it came");
+            Assert.False(pool.Alive(), "the pool goes ten seconds after it came");
         }
     }
 

@@ -202,6 +202,8 @@ public static class CarEffects
         trail.Time = 9f;
         trail.StartWidth = trail.EndWidth = 0.24f;
         trail.MinVertexDistance = 0.12f;
+        // A point a frame at 60 frames a second for as long as points live: a skid is laid without the list growing.
+        trail.Reserve((int)MathF.Ceiling(trail.Time * 60f) + 1);
         trail.StartColor = new Color(0.08f, 0.08f, 0.09f, 0.6f);
         trail.EndColor = new Color(0.08f, 0.08f, 0.09f, 0f);
         trail.SharedMaterial = new Material(ShaderKind.Unlit, Color.White, RenderMode.Transparent, name: "Skid Mark");

@@ -6,6 +6,9 @@ using Curbside.Engine.Rendering;
 /// </summary>
 public sealed class MergedPart
 {
+    // The whole mesh goes back in one write; a copy of its vertices per knock would be a large array every time.
+    [ThreadStatic] private static List<Vector3>? _scratch;
+
     private readonly Mesh _mesh;
     private readonly int _start;
     private readonly Vector3[] _kept;
@@ -29,7 +32,8 @@ public sealed class MergedPart
     {
         if (IsHidden == hidden || _kept.Length == 0) return;
         IsHidden = hidden;
-        var vertices = _mesh.Vertices;
+        var vertices = _scratch ??= new List<Vector3>();
+        _mesh.GetVertices(vertices);
         for (var i = 0; i < _kept.Length; i++) vertices[_start + i] = hidden ? _kept[0] : _kept[i];
         _mesh.SetVertices(vertices);
     }

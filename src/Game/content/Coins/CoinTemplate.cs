@@ -73,6 +73,7 @@ public static class CoinTemplate
 
         var resource = root.AddComponent<CollectableResource>();
         resource._HUDcollector = flight;
+        flight._resource = resource;
         resource._constantForce = force;
         resource._throwForceXZFactor = ThrowForceXZFactor;
         resource._throwForceYFactor = ThrowForceYFactor;

@@ -50,15 +50,13 @@ public static class PedestrianEffects
         var pool = new SceneObject("Puddle", root.Transform);
         // The template is placed 5 cm up; the puddle lies just on the ground below that.
         pool.Transform.LocalPosition = new Vector3(0f, -0.042f, 0f);
-        pool.Transform.LocalRotation = Rotation.Euler(0f, RandomSource.Shared.Range(0f, 360f), 0f);
-        var size = RandomSource.Shared.Range(0.8f, 1.15f);
-        pool.Transform.LocalScale = new Vector3(size, 1f, size);
         pool.AddComponent<MeshFilter>().SharedMesh = _poolMesh;
         var renderer = pool.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = PedestrianBody.Material;
         renderer.CastShadows = false;
         var spread = root.AddComponent<PuddleSpread>();
         spread._pool = pool.Transform;
+        spread._sizeRange = new FloatRange(0.8f, 1.15f);
 
         var drops = root.AddComponent<ParticleEffect>();
         drops.Shape = ParticleShape.Sphere;

@@ -18,13 +18,20 @@ public sealed class CameraObstacle : Behaviour
     private bool _isOpaque = true;
     private Tween _fadeTween;
 
+    // Its own copy of the see-through material, made the first time and set back to that material's colour each time
+    // after: the camera passes the same buildings again and again.
+    private Material? _instance;
+    private Action? _putOpaqueBack;
+
     internal bool IsOpaque => _isOpaque;
 
     public void MakeTransparent()
     {
         if (!_isOpaque) return;
         _isOpaque = false;
-        _renderer.Material = new Material(_transparentMaterial) { Name = _transparentMaterial.Name + " (Instance)" };
+        if (_instance is null) _instance = new Material(_transparentMaterial) { Name = _transparentMaterial.Name + " (Instance)" };
+        else _instance.SetColor(ColorPropertyName, _transparentMaterial.GetColor(ColorPropertyName));
+        _renderer.Material = _instance;
         // Also stops a fade back in, so its end does not put the opaque material back.
         _fadeTween.Kill();
         _fadeTween = _renderer.Material.DoFade(TransparentAlpha, ColorPropertyName, FadeDuration);
@@ -36,6 +43,6 @@ public sealed class CameraObstacle : Behaviour
         _isOpaque = true;
         _fadeTween.Kill();
         _fadeTween = _renderer.Material.DoFade(1f, ColorPropertyName, FadeDuration)
-            .OnComplete(() => _renderer.SharedMaterial = _opaqueMaterial);
+            .OnComplete(_putOpaqueBack ??= () => _renderer.SharedMaterial = _opaqueMaterial);
     }
 }

@@ -28,6 +28,10 @@ public sealed class LeaderBoardCar : Behaviour
     private string? _shownName;
     private int _shownKills = -1;
 
+    // The texts come round again (three places, a few names, kills counting up): each is made once.
+    private readonly Dictionary<(int rank, string name), string> _rankTexts = new();
+    private static readonly List<string> KillTexts = new();
+
     public int Rank { get; set; }
 
     internal CarColor CarColor => _color;
@@ -70,6 +74,13 @@ public sealed class LeaderBoardCar : Behaviour
 
     protected override void Update() => UpdateInfo();
 
+    private static string KillText(int kills)
+    {
+        if (kills < 0 || kills > 999) return $"/{kills}";
+        while (KillTexts.Count <= kills) KillTexts.Add($"/{KillTexts.Count}");
+        return KillTexts[kills];
+    }
+
     private void UpdateInfo()
     {
         Car? car = null;
@@ -83,13 +94,14 @@ public sealed class LeaderBoardCar : Behaviour
         {
             _shownRank = Rank;
             _shownName = name;
-            _rankAndNameField.Text = $"#{Rank} {name}";
+            if (!_rankTexts.TryGetValue((Rank, name), out var text)) _rankTexts[(Rank, name)] = text = $"#{Rank} {name}";
+            _rankAndNameField.Text = text;
         }
         var kills = car.PedestriansKilledCount;
         if (kills != _shownKills)
         {
             _shownKills = kills;
-            _killedCountField.Text = $"/{kills}";
+            _killedCountField.Text = KillText(kills);
         }
     }
 }

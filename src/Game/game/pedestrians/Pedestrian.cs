@@ -48,7 +48,20 @@ public sealed class Pedestrian : Behaviour
     internal const float MaxThrowSpin = 9f;
 
     /// <summary>A car has hit this walker while it was alive; the argument is the car.</summary>
-    public event Action<Car>? ReciveDamageEvent;
+    public event Action<Car>? ReciveDamageEvent
+    {
+        add
+        {
+            if (value is not null) _hitListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            // As a delegate leaves a combined one: its last subscription goes.
+            var i = _hitListeners.LastIndexOf(value);
+            if (i >= 0) _hitListeners.RemoveAt(i);
+        }
+    }
 
     /// <summary>The walker has removed itself.</summary>
     public event Action? DestroyEvent;
@@ -110,8 +123,14 @@ public sealed class Pedestrian : Behaviour
     private BoneTransform[] _builtPose = [];
 
     /// <summary>The hit listeners of the walker's own parts, which it keeps from one life to the next (a driver's are dropped).</summary>
-    private Action<Car>? _ownHitListeners;
+    private Action<Car>[] _ownHitListeners = [];
     private bool _hasOwnHitListeners;
+
+    // The hit listeners in the order they came: a list, since drivers come and go as they pick their targets and a
+    // combined delegate would be made anew at every change. A hit reaches those listening as it comes, through a kept copy.
+    private readonly List<Action<Car>> _hitListeners = new(4);
+    private Action<Car>[] _hitCopy = [];
+    private bool _isRaisingHit;
 
     /// <summary>What draws the walker, switched off while it waits in its pool (found once, at its first wait).</summary>
     private Renderer[]? _renderers;
@@ -249,7 +268,7 @@ public sealed class Pedestrian : Behaviour
         Count++;
         if (_hasOwnHitListeners) return;
         // Before any driver has picked the walker: what listens now is its own.
-        _ownHitListeners = ReciveDamageEvent;
+        _ownHitListeners = _hitListeners.ToArray();
         _hasOwnHitListeners = true;
     }
 
@@ -288,7 +307,8 @@ public sealed class Pedestrian : Behaviour
     /// </summary>
     internal void Revive()
     {
-        ReciveDamageEvent = _ownHitListeners;
+        _hitListeners.Clear();
+        _hitListeners.AddRange(_ownHitListeners);
         _isDestroyed = false;
         _hasRaisedDestroy = false;
         _health = 1f;
@@ -490,7 +510,7 @@ public sealed class Pedestrian : Behaviour
 
         // The stars are one effect: looking for more under it would cost a list at every hit.
         _StunnedCirclingStars.Play(withChildren: false);
-        ReciveDamageEvent?.Invoke(car);
+        RaiseHit(car);
         HitFeedback.Instance?.OnWalkerHit(this, car, speed, RagdollMass(), killed);
     }
 
@@ -543,8 +563,7 @@ public sealed class Pedestrian : Behaviour
         if (_isDestroyed || !this.Alive()) return;
         var from = _center.Position + Vector3.UnitY;
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, 2f, LayerMask.GetMask(_groundLayer))) return;
-        var pool = Scene.Instantiate(_bloodPoolEffectTemplate, hit.Point + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        Scene.Destroy(pool.SceneObject, BloodPoolLifetime);
+        PooledEffect.Take(_bloodPoolEffectTemplate, hit.Point + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, BloodPoolLifetime);
     }
 
     private void ThrowResources()
@@ -553,7 +572,7 @@ public sealed class Pedestrian : Behaviour
         var at = _center.Position + Vector3.UnitY;
         for (var i = 0; i < count; i++)
         {
-            var resource = Scene.Instantiate(_collectableResourceTemplate, at, Quaternion.Identity);
+            var resource = CollectableResourcePool.Take(_collectableResourceTemplate, at);
             var r = RandomSource.Shared.InsideUnitSphere;
             resource.Throw(new Vector3(r.X, MathF.Abs(r.Y), r.Z));
         }
@@ -591,6 +610,30 @@ public sealed class Pedestrian : Behaviour
         if (!_isCounted) return;
         _isCounted = false;
         Count--;
+    }
+
+    /// <summary>Tells every hit listener, in the order they came, as a delegate would: one that leaves or comes meanwhile does not change who hears this hit.</summary>
+    private void RaiseHit(Car car)
+    {
+        var count = _hitListeners.Count;
+        if (count == 0) return;
+        // A hit raised from a listener has a copy of its own.
+        var nested = _isRaisingHit;
+        var listeners = nested ? new Action<Car>[count] : _hitCopy.Length >= count ? _hitCopy : _hitCopy = new Action<Car>[count];
+        _hitListeners.CopyTo(listeners);
+        _isRaisingHit = true;
+        try
+        {
+            for (var i = 0; i < count; i++) listeners[i](car);
+        }
+        finally
+        {
+            if (!nested)
+            {
+                _isRaisingHit = false;
+                Array.Clear(listeners, 0, count);
+            }
+        }
     }
 
     private void RaiseDestroy()
