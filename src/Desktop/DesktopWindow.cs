@@ -104,6 +104,17 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
 
     public bool AudioAvailable => _audio;
 
+    /// <summary>The meshes, font atlases and off-screen images the window holds now.</summary>
+    public GpuResources Resources
+    {
+        get
+        {
+            var meshes = _scene.Meshes;
+            var targets = (_capture.Id != 0 ? 1 : 0) + (_sceneTarget.Id != 0 ? 1 : 0);
+            return new GpuResources(meshes.Count, meshes.Bytes, meshes.Uploaded, meshes.Released, _fonts.AtlasCount, targets);
+        }
+    }
+
     /// <summary>Whether DejaVu was found (else raylib's built-in font draws text).</summary>
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 

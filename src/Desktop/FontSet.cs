@@ -42,6 +42,9 @@ internal sealed class FontSet : IDisposable
 
     public bool HasTrueType => _regularPath is not null;
 
+    /// <summary>Font atlases rasterised so far (each a texture).</summary>
+    public int AtlasCount => _fonts.Count;
+
     public string? RegularPath => _regularPath;
 
     /// <summary>Every folder where fonts live on this machine, user folders included.</summary>
@@ -116,6 +119,7 @@ internal sealed class FontSet : IDisposable
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            Log.Info($"Font atlas made: {(bold ? "bold" : "regular")} {size} px, {f.Texture.Width}x{f.Texture.Height}.");
         }
         _fonts[(size, bold)] = f;
         return f;

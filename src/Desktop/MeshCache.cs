@@ -32,6 +32,15 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>GPU meshes made since the start (first uploads and rebuilds).</summary>
+    public long Uploaded { get; private set; }
+
+    /// <summary>GPU meshes let go since the start (evicted, rebuilt or disposed).</summary>
+    public long Released { get; private set; }
+
+    /// <summary>Bytes of vertex and index data held now, each kept once in memory and once by the driver.</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>Uploads counted this frame (statistics).</summary>
     public int UploadsThisFrame { get; private set; }
 
@@ -44,7 +53,7 @@ internal sealed unsafe class MeshCache : IDisposable
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
         foreach (var m in _evict)
         {
-            Raylib.UnloadMesh(_entries[m].Gpu);
+            Release(_entries[m]);
             _entries.Remove(m);
         }
         _evict.Clear();
@@ -63,7 +72,7 @@ internal sealed unsafe class MeshCache : IDisposable
         e.LastUsedFrame = _frame;
         if (e.Topology != mesh.TopologyVersion || (mesh.IsDynamic && !e.Dynamic))
         {
-            if (e.Topology != -1) Raylib.UnloadMesh(e.Gpu);
+            if (e.Topology != -1) Release(e);
             Upload(mesh, e);
         }
         else if (e.Version != mesh.Version)
@@ -106,7 +115,19 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Topology = mesh.TopologyVersion;
         e.Version = mesh.Version;
         UploadsThisFrame++;
+        Uploaded++;
+        Bytes += SizeOf(e.Gpu);
     }
+
+    private void Release(Entry e)
+    {
+        Raylib.UnloadMesh(e.Gpu);
+        Released++;
+        Bytes -= SizeOf(e.Gpu);
+    }
+
+    private static long SizeOf(RlMesh gpu) =>
+        (long)gpu.VertexCount * (3 + 3 + 1) * sizeof(float) + (gpu.Indices is null ? 0 : gpu.TriangleCount * 3L * sizeof(ushort));
 
     private void Refill(EngineMesh mesh, Entry e)
     {
@@ -174,7 +195,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             try
             {
-                Raylib.UnloadMesh(e.Gpu);
+                Release(e);
             }
             catch (Exception ex)
             {
