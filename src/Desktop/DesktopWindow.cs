@@ -70,6 +70,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     private readonly float? _forcedScale;
     private readonly bool _softwareGl;
     private readonly FrameTimes _frameTimes = new();
+    private readonly HeapTrimmer _trimmer = new();
     private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
 
     private DesktopWindow(WindowOptions options, bool softwareDisplay)
@@ -382,7 +383,9 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         DrawContents(w, h, countFrame: true, into: null);
         RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
-        _frameTimes.Shown(Raylib.GetTime(), RenderStats.DrawMilliseconds, RenderStats.DrawCalls, RenderStats.Triangles);
+        var shown = Raylib.GetTime();
+        _frameTimes.Shown(shown, RenderStats.DrawMilliseconds, RenderStats.DrawCalls, RenderStats.Triangles);
+        _trimmer.Tick(shown);
         if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
         _f12 = false;
     }

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Curbside.Engine;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// Hands the C heap's free pages back to the system when a good deal more lies free than before. Meshes come and go
+/// with every level and every wreck, and a driver that draws on the CPU keeps its copies of them, its textures and its
+/// compiled shaders in that heap; the holes they leave are reused only by blocks that fit, so without this the resident
+/// size creeps up with what was once held. Trimmed pages still count as free to the heap, so the trigger is growth of
+/// the free bytes over their lowest since the last trim, not their amount.
+/// </summary>
+internal sealed class HeapTrimmer
+{
+    /// <summary>How often the heap is looked at, in seconds of the window's clock.</summary>
+    public const double Interval = 2.0;
+
+    /// <summary>Newly freed bytes that are left to the heap to reuse.</summary>
+    public const long Slack = 8L * 1024 * 1024;
+
+    private double _next;
+    private long _lowestFree = long.MaxValue;
+
+    /// <summary>Looks at the heap now and then and trims it when it should; the time the trim took, or null.</summary>
+    public double? Tick(double now)
+    {
+        if (now < _next) return null;
+        _next = now + Interval;
+        if (NativeHeap.Figures() is not { } heap || !ShouldTrim(heap.Free)) return null;
+        var start = Stopwatch.GetTimestamp();
+        if (!NativeHeap.Trim()) return null;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Trimmed(NativeHeap.Figures()?.Free ?? heap.Free);
+        Log.Info($"C heap trimmed: {heap.Free / (1024.0 * 1024.0):0.0} MiB lay free beside {heap.InUse / (1024.0 * 1024.0):0.0} MiB in use ({ms:0.00} ms).");
+        return ms;
+    }
+
+    /// <summary>Whether the heap, with this many bytes free now, should be trimmed; keeps the low mark.</summary>
+    public bool ShouldTrim(long free)
+    {
+        _lowestFree = Math.Min(_lowestFree, free);
+        return free - _lowestFree > Slack;
+    }
+
+    /// <summary>After a trim: what is free now is the new low mark.</summary>
+    public void Trimmed(long freeNow) => _lowestFree = freeNow;
+}
