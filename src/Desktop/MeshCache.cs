@@ -13,7 +13,7 @@ namespace Curbside.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    public const int EvictAfterFrames = 600;
 
     private sealed class Entry
     {
@@ -28,7 +28,10 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
+    private readonly MeshUploads _gpu;
     private int _frame;
+
+    public MeshCache(MeshUploads? gpu = null) => _gpu = gpu ?? MeshUploads.Raylib;
 
     public int Count => _entries.Count;
 
@@ -111,7 +114,7 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Gpu = gpu;
         FillVertexData(mesh, e);
         e.Dynamic = mesh.IsDynamic;
-        Raylib.UploadMesh(ref e.Gpu, e.Dynamic);
+        _gpu.Upload(ref e.Gpu, e.Dynamic);
         e.Topology = mesh.TopologyVersion;
         e.Version = mesh.Version;
         UploadsThisFrame++;
@@ -121,7 +124,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private void Release(Entry e)
     {
-        Raylib.UnloadMesh(e.Gpu);
+        _gpu.Unload(e.Gpu);
         Released++;
         Bytes -= SizeOf(e.Gpu);
     }
@@ -133,9 +136,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         FillVertexData(mesh, e);
         var count = e.Gpu.VertexCount;
-        Raylib.UpdateMeshBuffer(e.Gpu, 0, e.Gpu.Vertices, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(e.Gpu, 2, e.Gpu.Normals, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(e.Gpu, 3, e.Gpu.Colors, count * 4, 0);
+        _gpu.Update(e.Gpu, 0, (nint)e.Gpu.Vertices, count * 3 * sizeof(float));
+        _gpu.Update(e.Gpu, 2, (nint)e.Gpu.Normals, count * 3 * sizeof(float));
+        _gpu.Update(e.Gpu, 3, (nint)e.Gpu.Colors, count * 4);
         e.Version = mesh.Version;
         UploadsThisFrame++;
     }
