@@ -8,7 +8,8 @@ namespace Curbside.Desktop;
 /// with every level and every wreck, and a driver that draws on the CPU keeps its copies of them, its textures and its
 /// compiled shaders in that heap; the holes they leave are reused only by blocks that fit, so without this the resident
 /// size creeps up with what was once held. Trimmed pages still count as free to the heap, so the trigger is growth of
-/// the free bytes over their lowest since the last trim, not their amount.
+/// the free bytes over their lowest since the last trim, not their amount. The trim itself (a few milliseconds) runs on
+/// a worker thread, so no frame waits for it.
 /// </summary>
 internal sealed class HeapTrimmer
 {
@@ -20,19 +21,33 @@ internal sealed class HeapTrimmer
 
     private double _next;
     private long _lowestFree = long.MaxValue;
+    private volatile bool _trimming;
 
-    /// <summary>Looks at the heap now and then and trims it when it should; the time the trim took, or null.</summary>
-    public double? Tick(double now)
+    /// <summary>Looks at the heap now and then and starts a trim when one is due (none while one runs).</summary>
+    public void Tick(double now)
     {
-        if (now < _next) return null;
+        if (now < _next || _trimming) return;
         _next = now + Interval;
-        if (NativeHeap.Figures() is not { } heap || !ShouldTrim(heap.Free)) return null;
-        var start = Stopwatch.GetTimestamp();
-        if (!NativeHeap.Trim()) return null;
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Trimmed(NativeHeap.Figures()?.Free ?? heap.Free);
-        Log.Info($"C heap trimmed: {heap.Free / (1024.0 * 1024.0):0.0} MiB lay free beside {heap.InUse / (1024.0 * 1024.0):0.0} MiB in use ({ms:0.00} ms).");
-        return ms;
+        if (NativeHeap.Figures() is not { } heap || !ShouldTrim(heap.Free)) return;
+        _trimming = true;
+        ThreadPool.UnsafeQueueUserWorkItem(static state => ((HeapTrimmer)state!).Trim(), this);
+    }
+
+    private void Trim()
+    {
+        try
+        {
+            var before = NativeHeap.Figures();
+            var start = Stopwatch.GetTimestamp();
+            if (!NativeHeap.Trim() || before is not { } heap) return;
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Trimmed(NativeHeap.Figures()?.Free ?? heap.Free);
+            Log.Info($"C heap trimmed: {heap.Free / (1024.0 * 1024.0):0.0} MiB lay free beside {heap.InUse / (1024.0 * 1024.0):0.0} MiB in use ({ms:0.00} ms).");
+        }
+        finally
+        {
+            _trimming = false;
+        }
     }
 
     /// <summary>Whether the heap, with this many bytes free now, should be trimmed; keeps the low mark.</summary>
