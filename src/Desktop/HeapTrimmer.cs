@@ -8,8 +8,9 @@ namespace Curbside.Desktop;
 /// with every level and every wreck, and a driver that draws on the CPU keeps its copies of them, its textures and its
 /// compiled shaders in that heap; the holes they leave are reused only by blocks that fit, so without this the resident
 /// size creeps up with what was once held. Trimmed pages still count as free to the heap, so the trigger is growth of
-/// the free bytes over their lowest since the last trim, not their amount. The trim itself (a few milliseconds) runs on
-/// a worker thread, so no frame waits for it.
+/// the free bytes over their lowest since the last trim, not their amount; and since pages trimmed, used again and
+/// freed again leave that count as it was, a heap with much free is trimmed again after a while in any case. The trim
+/// itself (a few milliseconds) runs on a worker thread, so no frame waits for it.
 /// </summary>
 internal sealed class HeapTrimmer
 {
@@ -19,7 +20,11 @@ internal sealed class HeapTrimmer
     /// <summary>Newly freed bytes that are left to the heap to reuse.</summary>
     public const long Slack = 8L * 1024 * 1024;
 
+    /// <summary>After this long since the last trim, twice the slack lying free is reason enough, grown or not.</summary>
+    public const double Renewal = 30.0;
+
     private double _next;
+    private double _lastTrim;
     private long _lowestFree = long.MaxValue;
     private volatile bool _trimming;
 
@@ -28,7 +33,7 @@ internal sealed class HeapTrimmer
     {
         if (now < _next || _trimming) return;
         _next = now + Interval;
-        if (NativeHeap.Figures() is not { } heap || !ShouldTrim(heap.Free)) return;
+        if (NativeHeap.Figures() is not { } heap || !ShouldTrim(heap.Free, now)) return;
         _trimming = true;
         ThreadPool.UnsafeQueueUserWorkItem(static state => ((HeapTrimmer)state!).Trim(), this);
     }
@@ -51,10 +56,12 @@ internal sealed class HeapTrimmer
     }
 
     /// <summary>Whether the heap, with this many bytes free now, should be trimmed; keeps the low mark.</summary>
-    public bool ShouldTrim(long free)
+    public bool ShouldTrim(long free, double now)
     {
         _lowestFree = Math.Min(_lowestFree, free);
-        return free - _lowestFree > Slack;
+        if (free - _lowestFree <= Slack && (now - _lastTrim < Renewal || free <= 2 * Slack)) return false;
+        _lastTrim = now;
+        return true;
     }
 
     /// <summary>After a trim: what is free now is the new low mark.</summary>
