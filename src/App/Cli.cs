@@ -207,7 +207,11 @@ public static class Cli
             var commands = AttachCommands(loop, options);
             var until = StopAtState.Attach(loop, options.Until);
             if (sound is not null) loop.FrameEnded += sound.Pump;
-            if ((options.Autoplay || options.SnagCheck) && _playback is null) WatchAutoplay(options, headless: false);
+            if ((options.Autoplay || options.SnagCheck) && _playback is null && WatchAutoplay(options, headless: false) is { } autoplay)
+            {
+                MemoryReport.Log("at the start", window.Resources);
+                autoplay.LevelPlayedEvent += _ => MemoryReport.Log($"after level {autoplay.Played}", window.Resources);
+            }
             ConnectWindowSettings(window, settings);
             var frames = 0;
             loop.FrameEnded += () =>

@@ -70,6 +70,7 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     private readonly float? _forcedScale;
     private readonly bool _softwareGl;
     private readonly FrameTimes _frameTimes = new();
+    private readonly HeapTrimmer _trimmer = new();
     private readonly HashSet<string> _raylibShotsAtStart = RaylibOwnScreenshots();
 
     private DesktopWindow(WindowOptions options, bool softwareDisplay)
@@ -103,6 +104,17 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
     public IInputDevice Input => _input;
 
     public bool AudioAvailable => _audio;
+
+    /// <summary>The meshes, font atlases and off-screen images the window holds now.</summary>
+    public GpuResources Resources
+    {
+        get
+        {
+            var meshes = _scene.Meshes;
+            var targets = (_capture.Id != 0 ? 1 : 0) + (_sceneTarget.Id != 0 ? 1 : 0);
+            return new GpuResources(meshes.Count, meshes.Bytes, meshes.Uploaded, meshes.Released, _fonts.AtlasCount, targets);
+        }
+    }
 
     /// <summary>Whether DejaVu was found (else raylib's built-in font draws text).</summary>
     public bool HasTrueTypeFont => _fonts.HasTrueType;
@@ -371,7 +383,9 @@ public sealed class DesktopWindow : IPlatform, IRenderer, IDisposable
         DrawContents(w, h, countFrame: true, into: null);
         RenderStats.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
-        _frameTimes.Shown(Raylib.GetTime(), RenderStats.DrawMilliseconds, RenderStats.DrawCalls, RenderStats.Triangles);
+        var shown = Raylib.GetTime();
+        _frameTimes.Shown(shown, RenderStats.DrawMilliseconds, RenderStats.DrawCalls, RenderStats.Triangles);
+        _trimmer.Tick(shown);
         if (_f12) RemoveRaylibOwnScreenshots(_raylibShotsAtStart);
         _f12 = false;
     }

@@ -9,7 +9,7 @@ namespace Curbside.Desktop;
 /// text is drawn from an atlas at or just above its size and stays crisp at every size. Falls back to raylib's
 /// built-in font where DejaVu is missing.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Ladder = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160 };
 
@@ -41,6 +41,9 @@ internal sealed class FontSet : IDisposable
     }
 
     public bool HasTrueType => _regularPath is not null;
+
+    /// <summary>Font atlases rasterised so far (each a texture).</summary>
+    public int AtlasCount => _fonts.Count;
 
     public string? RegularPath => _regularPath;
 
@@ -116,9 +119,24 @@ internal sealed class FontSet : IDisposable
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(f);
+            Log.Info($"Font atlas made: {(bold ? "bold" : "regular")} {size} px, {f.Texture.Width}x{f.Texture.Height}.");
         }
         _fonts[(size, bold)] = f;
         return f;
+    }
+
+    /// <summary>
+    /// raylib keeps each glyph's picture beside the atlas it was packed into; text is drawn and measured from the atlas
+    /// and the glyphs' boxes alone, so the pictures are let go at once (unloading the font passes over the empty ones).
+    /// </summary>
+    private static void DropGlyphImages(Font f)
+    {
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Space between glyphs: none for the TrueType font, a tenth of the size for raylib's bitmap font.</summary>

@@ -13,7 +13,7 @@ namespace Curbside.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    public const int EvictAfterFrames = 600;
 
     private sealed class Entry
     {
@@ -28,9 +28,21 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
+    private readonly MeshUploads _gpu;
     private int _frame;
 
+    public MeshCache(MeshUploads? gpu = null) => _gpu = gpu ?? MeshUploads.Raylib;
+
     public int Count => _entries.Count;
+
+    /// <summary>GPU meshes made since the start (first uploads and rebuilds).</summary>
+    public long Uploaded { get; private set; }
+
+    /// <summary>GPU meshes let go since the start (evicted, rebuilt or disposed).</summary>
+    public long Released { get; private set; }
+
+    /// <summary>Bytes of vertex and index data held now, each kept once in memory and once by the driver.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Uploads counted this frame (statistics).</summary>
     public int UploadsThisFrame { get; private set; }
@@ -44,7 +56,7 @@ internal sealed unsafe class MeshCache : IDisposable
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _evict.Add(mesh);
         foreach (var m in _evict)
         {
-            Raylib.UnloadMesh(_entries[m].Gpu);
+            Release(_entries[m]);
             _entries.Remove(m);
         }
         _evict.Clear();
@@ -63,7 +75,7 @@ internal sealed unsafe class MeshCache : IDisposable
         e.LastUsedFrame = _frame;
         if (e.Topology != mesh.TopologyVersion || (mesh.IsDynamic && !e.Dynamic))
         {
-            if (e.Topology != -1) Raylib.UnloadMesh(e.Gpu);
+            if (e.Topology != -1) Release(e);
             Upload(mesh, e);
         }
         else if (e.Version != mesh.Version)
@@ -102,19 +114,31 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Gpu = gpu;
         FillVertexData(mesh, e);
         e.Dynamic = mesh.IsDynamic;
-        Raylib.UploadMesh(ref e.Gpu, e.Dynamic);
+        _gpu.Upload(ref e.Gpu, e.Dynamic);
         e.Topology = mesh.TopologyVersion;
         e.Version = mesh.Version;
         UploadsThisFrame++;
+        Uploaded++;
+        Bytes += SizeOf(e.Gpu);
     }
+
+    private void Release(Entry e)
+    {
+        _gpu.Unload(e.Gpu);
+        Released++;
+        Bytes -= SizeOf(e.Gpu);
+    }
+
+    private static long SizeOf(RlMesh gpu) =>
+        (long)gpu.VertexCount * (3 + 3 + 1) * sizeof(float) + (gpu.Indices is null ? 0 : gpu.TriangleCount * 3L * sizeof(ushort));
 
     private void Refill(EngineMesh mesh, Entry e)
     {
         FillVertexData(mesh, e);
         var count = e.Gpu.VertexCount;
-        Raylib.UpdateMeshBuffer(e.Gpu, 0, e.Gpu.Vertices, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(e.Gpu, 2, e.Gpu.Normals, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(e.Gpu, 3, e.Gpu.Colors, count * 4, 0);
+        _gpu.Update(e.Gpu, 0, (nint)e.Gpu.Vertices, count * 3 * sizeof(float));
+        _gpu.Update(e.Gpu, 2, (nint)e.Gpu.Normals, count * 3 * sizeof(float));
+        _gpu.Update(e.Gpu, 3, (nint)e.Gpu.Colors, count * 4);
         e.Version = mesh.Version;
         UploadsThisFrame++;
     }
@@ -174,7 +198,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             try
             {
-                Raylib.UnloadMesh(e.Gpu);
+                Release(e);
             }
             catch (Exception ex)
             {

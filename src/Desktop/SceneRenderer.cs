@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShadowsOn => _meshes.ShadowsOn;
 
+    public MeshCache Meshes => _meshes.Meshes;
+
     public int DrawCalls => _batch.DrawCalls;
     public int Triangles => _batch.Triangles;
 

@@ -96,6 +96,8 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public bool ShadowsOn => _shadow is not null;
 
+    public MeshCache Meshes => _meshes;
+
     public void BeginFrame() => _meshes.BeginFrame();
 
     /// <summary>Renders the casters' depth from the sun over the ground around where the camera looks.</summary>
