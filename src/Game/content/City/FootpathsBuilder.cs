@@ -45,32 +45,45 @@ public static class FootpathsBuilder
     /// </summary>
     public static PedestriansRoadsSystem Build(CityBuild city, WorldZonesSystem zones, Transform? parent = null)
     {
-        var system = Build(PlanFor(city), zones.Zones.Take(ZonesBuilder.Areas(city.Layout).Count).ToArray(), parent);
+        // The footprints are read from the scene here; the plans are plain arithmetic on them, so the town's and each
+        // district's are worked out side by side (the start waits for the slowest, not for all of them in turn).
+        var footprints = new IReadOnlyList<GroundRect>[1 + city.Districts.Count];
+        footprints[0] = ObstacleFootprints(city.Root.Transform);
+        for (var d = 0; d < city.Districts.Count; d++) footprints[1 + d] = ObstacleFootprints(city.Districts[d].Root.Transform);
+        FootpathsPlan? town = null;
+        var districtRoutes = new IReadOnlyList<FootpathsRoute>[city.Districts.Count];
+        Parallel.For(0, footprints.Length, i =>
+        {
+            if (i == 0) town = PlanFor(city.Layout, footprints[0]);
+            else districtRoutes[i - 1] = DistrictRoutes(city.Districts[i - 1].Layout, footprints[i]);
+        });
+
+        var system = Build(town!, zones.Zones.Take(ZonesBuilder.Areas(city.Layout).Count).ToArray(), parent);
         if (city.Districts.Count == 0) return system;
         var roads = new List<PedestrianRoad>(system._roads);
         var offset = ZonesBuilder.Areas(city.Layout).Count;
-        foreach (var district in city.Districts)
+        for (var d = 0; d < city.Districts.Count; d++)
         {
-            var count = ZonesBuilder.Areas(district.Layout).Count;
+            var count = ZonesBuilder.Areas(city.Districts[d].Layout).Count;
             var slice = zones.Zones.Skip(offset).Take(count).ToArray();
-            Lay(DistrictRoutes(district), slice, system.Transform, roads);
+            Lay(districtRoutes[d], slice, system.Transform, roads);
             offset += count;
         }
         system._roads = [.. roads];
         return system;
     }
 
-    private static FootpathsPlan PlanFor(CityBuild city) =>
-        new(city.Layout, [.. ZonesBuilder.Areas(city.Layout).Select(static a => a.Walks)], ObstacleFootprints(city.Root.Transform));
+    private static FootpathsPlan PlanFor(CityLayout layout, IReadOnlyList<GroundRect> footprints) =>
+        new(layout, [.. ZonesBuilder.Areas(layout).Select(static a => a.Walks)], footprints);
 
     /// <summary>A district's footpaths: its sidewalks' (as the town's) and then its lots' own walks, zones counted from the district's first.</summary>
-    public static IReadOnlyList<FootpathsRoute> DistrictRoutes(CityBuild district)
+    private static IReadOnlyList<FootpathsRoute> DistrictRoutes(CityLayout layout, IReadOnlyList<GroundRect> footprints)
     {
-        var areas = ZonesBuilder.Areas(district.Layout);
-        var plan = PlanFor(district);
+        var areas = ZonesBuilder.Areas(layout);
+        var plan = PlanFor(layout, footprints);
         // The lots' zones come last, in block order.
-        var lots = Enumerable.Range(areas.Count - district.Layout.Blocks.Count, district.Layout.Blocks.Count).ToArray();
-        return [.. plan.Routes, .. DistrictFootpaths.Plan(district.Layout, lots, ObstacleFootprints(district.Root.Transform))];
+        var lots = Enumerable.Range(areas.Count - layout.Blocks.Count, layout.Blocks.Count).ToArray();
+        return [.. plan.Routes, .. DistrictFootpaths.Plan(layout, lots, footprints)];
     }
 
     /// <summary>The ground each solid box under a root takes up (its box turned into world axes), for the plan to step round.</summary>
