@@ -45,8 +45,8 @@ public sealed class MovingObstacle : Behaviour
 
     protected override void FixedUpdate()
     {
-        var heading = _motion.Heading(_seconds);
-        if (heading != 0 && CarAhead(Vector3.Normalize(_motion.To - _from) * heading)) _waitLeft = WaitSeconds;
+        var direction = _motion.Direction(_seconds);
+        if (direction != 0 && CarAhead(Vector3.Normalize(_motion.To - _from) * direction)) _waitLeft = WaitSeconds;
         if (_waitLeft > 0f) _waitLeft -= Time.FixedDeltaTime;
         else _seconds += Time.FixedDeltaTime;
         Place();

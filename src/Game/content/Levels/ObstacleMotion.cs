@@ -24,7 +24,7 @@ public sealed record ObstacleMotion(Vector3 To, float Seconds, float Pause, floa
     }
 
     /// <summary>Which way it travels at that moment: +1 out, −1 back, 0 while it waits.</summary>
-    public int Heading(float seconds)
+    public int Direction(float seconds)
     {
         var at = ((seconds / Seconds + Phase) % 1f + 1f) % 1f * Seconds;
         var travel = TravelSeconds;
