@@ -48,6 +48,7 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
         var layout = g.Parts.City.Layout;
         Pedestrian walker = null!;
         var coinsBefore = 0;
+        var died = Vector3.Zero;
         g.StartTheRun();
         play.Step("park the computer cars", () =>
             {
@@ -57,10 +58,21 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
             {
                 walker = Scene.FindAll<Pedestrian>().FirstOrDefault(p => p.State == PedestrianState.WalkingOnRoad && !p.IsDead &&
                     layout.SurfaceAt(p.Transform.Position) == GroundSurface.Road &&
-                    layout.Crossings.Any(c => c.Rect.Contains(p.Transform.Position, 0.8f)))!;
+                    layout.Crossings.Any(c => c.Rect.Contains(p.Transform.Position, 0.8f)) && RunUpIsOpen(p))!;
                 return walker is not null;
             }, 30f)
             .Step("hold the walker on the crossing", () => walker._speed = 0f);
+
+        // The car is lined up along the street from the walker: a level's obstacle standing on that stretch would take the hit.
+        bool RunUpIsOpen(Pedestrian p)
+        {
+            var crossing = layout.Crossings.First(c => c.Rect.Contains(p.Transform.Position, 0.8f));
+            var segment = layout.Segments[crossing.Segment];
+            var along = segment.Direction * (crossing.Intersection == segment.From ? 1f : -1f);
+            var target = p.Transform.Position with { Y = 0.8f };
+            return !Curbside.Engine.Dynamics.Physics.SphereCast(target, 1.2f, along, out _, 14f,
+                Curbside.Engine.Dynamics.LayerMask.GetMask("CarObstacle"), Curbside.Engine.Dynamics.QueryTriggerInteraction.Ignore);
+        }
 
         void RunAt(string what)
         {
@@ -103,6 +115,8 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
         RunAt("second run");
         play.Check("the second hit kills and the yellow car has the kill", () => walker.IsDead && g.Player.PedestriansKilledCount == 1,
                 () => $"dead {walker.IsDead}, kills {g.Player.PedestriansKilledCount}")
+            // Once gone, the walker's object may be put away somewhere else.
+            .Step("note where it died", () => died = walker.Transform.Position)
             .PlayFor("four seconds for the body to go", 4.3f)
             .Check("the walker is gone", () => !walker.Alive())
             .Check("its coins fly out", () => Scene.FindAll<CollectableResource>().Count > coinsBefore)
@@ -110,11 +124,10 @@ public sealed class StreetsTests(ITestOutputHelper output) : StreetScenarioBase(
             .Check("coins lie on the ground where it died", () =>
             {
                 var coins = Scene.FindAll<CollectableResource>().Skip(coinsBefore).ToList();
-                var died = walker.Transform.Position;
                 // On the ground, or on a car, a bench or a shelter's roof standing on it.
                 return coins.Count > 0 && coins.All(c => c.Transform.Position.Y is > -0.1f and < 3f &&
                     Vector3.Distance(c.Transform.Position with { Y = 0f }, died with { Y = 0f }) < 12f);
-            }, () => string.Join(", ", Scene.FindAll<CollectableResource>().Select(static c => c.Transform.Position)))
+            }, () => $"died at {died}: " + string.Join(", ", Scene.FindAll<CollectableResource>().Select(static c => c.Transform.Position)))
             .Check("no errors were logged", () => !Errors().Any(), () => string.Join("; ", Errors()));
     }
 

@@ -113,6 +113,21 @@ public sealed class LevelFileValidationTests : IDisposable
     }
 
     [Fact]
+    public void AMovingObstacleIsReadWithItsRoundAndAStillOneHasNone()
+    {
+        Write("a.json", Good.Replace("\"z\": -20, \"heading\": 0 }",
+            "\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 12, \"pause\": 2, \"phase\": 0.25 } }"));
+        Catalogue("a.json");
+        Assert.True(LevelCatalogue.TryLoad(_dir, out var catalogue, out var error), error);
+        var level = catalogue.Levels[0];
+        Assert.Equal(new ObstacleMotion(new Vector3(-3.5f, 0f, -14f), 12f, 2f, 0.25f), level.Obstacles[0].Motion);
+        Assert.Null(level.Obstacles[1].Motion);
+        // The ground it sweeps runs from its own place to the far one.
+        Assert.Equal(-20f, level.Obstacles[0].Sweep().First().Z);
+        Assert.Equal(-14f, level.Obstacles[0].Sweep().Last().Z, 0.001f);
+    }
+
+    [Fact]
     public void ALevelWithoutStreetObjectsHasNone()
     {
         Write("a.json", Good[..Good.IndexOf(",\n  \"crashables\"", StringComparison.Ordinal)] + "\n}");
@@ -165,6 +180,19 @@ public sealed class LevelFileValidationTests : IDisposable
         { "obstacle on a sidewalk", "\"x\": 4.4, \"z\": 20|\"x\": -8, \"z\": 20", "obstacles[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },
         { "obstacle reaching off the road", "\"kind\": \"van\", \"x\": 4.4, \"z\": 20, \"heading\": 0|\"kind\": \"bus\", \"x\": 2, \"z\": 20, \"heading\": 90",
             "obstacles[1]", "a bus with heading 90 here reaches off the road" },
+        { "moves not an object", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": 3 }", "obstacles[0].moves", "expected an object, found a number" },
+        { "unknown motion field", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 8, \"speed\": 2 } }", "obstacles[0].moves.speed", "unknown field" },
+        { "round without seconds", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14 } }", "obstacles[0].moves.seconds", "missing" },
+        { "round too short", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 2 } }", "obstacles[0].moves.seconds", "between 4 and 600 seconds, found 2" },
+        { "pauses fill the round", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 10, \"pause\": 5 } }", "obstacles[0].moves.pause", "two pauses of 5 s leave no time to travel in a round of 10 s" },
+        { "negative pause", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 10, \"pause\": -1 } }", "obstacles[0].moves.pause", "must not be negative, found -1" },
+        { "phase of a whole round", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -14, \"seconds\": 10, \"phase\": 1 } }", "obstacles[0].moves.phase", "from 0 up to 1, found 1" },
+        { "going nowhere", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -20, \"seconds\": 10 } }", "obstacles[0].moves", "(-3.5, -20) is where the barrier stands already" },
+        { "moving too fast", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -35, \"seconds\": 4 } }", "obstacles[0].moves", "15 m in 2 s is 7.5 m/s, a moving obstacle goes at most 6" },
+        { "moving off the road", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -9, \"z\": -20, \"seconds\": 10 } }", "obstacles[0].moves", "the barrier reaches off the road on its way, at (-5.75, -20): its corner" },
+        { "moving over a crossing", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": -3.5, \"z\": -9, \"seconds\": 10 } }", "obstacles[0].moves", "the barrier crosses a zebra crossing on its way" },
+        { "a start in a moving obstacle's way", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": 3, \"z\": -26, \"seconds\": 20 } }", "spawns[0]", "would start in the way of obstacles[0] (a moving barrier)" },
+        { "a street object in a moving obstacle's way", "\"z\": -20, \"heading\": 0 }|\"z\": -20, \"heading\": 0, \"moves\": { \"x\": 3, \"z\": -15.5, \"seconds\": 20 } }", "crashables[0]", "a cone here stands in the way of obstacles[0] (a moving barrier)" },
         { "unknown street object", "\"kind\": \"cone\"|\"kind\": \"piano\"", "crashables[0].kind",
             "\"piano\" is not a street object kind (cone, barrel, sign, bin, fence, hydrant, bench, postbox, lamppost, flowertub)" },
         { "street object on a sidewalk", "\"x\": -4.9, \"z\": 18|\"x\": -7, \"z\": 18", "crashables[1]", "not on a road: it lies on the sidewalk of block (1, 2)" },

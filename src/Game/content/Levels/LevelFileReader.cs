@@ -36,7 +36,15 @@ internal static partial class LevelFileReader
 
     private static readonly string[] LevelFields = ["name", "runSeconds", "groundTint", "skyTint", "walkers", "district", "spawns", "obstacles", "crashables"];
     private static readonly string[] SpawnFields = ["color", "x", "z", "heading"];
-    private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading"];
+    private static readonly string[] ObstacleFields = ["kind", "x", "z", "heading", "moves"];
+    private static readonly string[] MotionFields = ["x", "z", "seconds", "pause", "phase"];
+
+    /// <summary>A moving obstacle's round (there and back, pauses included) lasts this long at least and at most.</summary>
+    public const float MinMotionSeconds = 4f;
+    public const float MaxMotionSeconds = 600f;
+
+    /// <summary>Average speed of a moving obstacle between its places: slow enough that what it meets is pushed, never passed through.</summary>
+    public const float MaxMotionSpeed = 6f;
     private static readonly string[] CrashableFields = ["kind", "x", "z", "heading"];
 
     [GeneratedRegex("^[A-Za-z0-9_][A-Za-z0-9._-]*\\.json$")]
@@ -174,10 +182,54 @@ internal static partial class LevelFileReader
                 if (layout.SurfaceAt(c.X, c.Y) != GroundSurface.Road)
                     throw new LevelFileException(file, field,
                         $"a {ObstacleShapes.Name(kind)} with heading {F(heading)} here reaches off the road: its corner ({F(c.X)}, {F(c.Y)}) lies on {Where(layout, c.X, c.Y)}");
+            if (o.TryGetProperty("moves", out var moves)) obstacle = Moving(obstacle, moves, file, field + ".moves", layout);
             list.Add(obstacle);
             i++;
         }
         return list;
+    }
+
+    /// <summary>
+    /// A moving obstacle keeps to the road all along its way, off the zebra crossings the walkers use, and travels
+    /// slowly enough to push what it meets.
+    /// </summary>
+    private static LevelObstacle Moving(LevelObstacle obstacle, JsonElement moves, string file, string field, CityLayout layout)
+    {
+        Expect(moves, JsonValueKind.Object, file, field);
+        Only(moves, file, field, MotionFields);
+        var x = Number(moves, "x", file, field);
+        var z = Number(moves, "z", file, field);
+        var seconds = Number(moves, "seconds", file, field);
+        if (seconds is < MinMotionSeconds or > MaxMotionSeconds)
+            throw new LevelFileException(file, field + ".seconds",
+                $"a round there and back takes between {MinMotionSeconds:0} and {MaxMotionSeconds:0} seconds, found {F(seconds)}");
+        var pause = moves.TryGetProperty("pause", out _) ? Number(moves, "pause", file, field) : 0f;
+        if (pause < 0f) throw new LevelFileException(file, field + ".pause", $"must not be negative, found {F(pause)}");
+        if (2f * pause >= seconds)
+            throw new LevelFileException(file, field + ".pause", $"two pauses of {F(pause)} s leave no time to travel in a round of {F(seconds)} s");
+        var phase = moves.TryGetProperty("phase", out _) ? Number(moves, "phase", file, field) : 0f;
+        if (phase is < 0f or >= 1f) throw new LevelFileException(file, field + ".phase", $"is a part of the round, from 0 up to 1, found {F(phase)}");
+        var name = ObstacleShapes.Name(obstacle.Kind);
+        var to = new Vector3(x, layout.RoadHeight, z);
+        var distance = Vector2.Distance(new Vector2(x, z), new Vector2(obstacle.Position.X, obstacle.Position.Z));
+        if (distance < LevelObstacle.SweepStep)
+            throw new LevelFileException(file, field, $"({F(x)}, {F(z)}) is where the {name} stands already");
+        var motion = new ObstacleMotion(to, seconds, pause, phase);
+        if (distance / motion.TravelSeconds > MaxMotionSpeed)
+            throw new LevelFileException(file, field,
+                $"{F(distance)} m in {F(motion.TravelSeconds)} s is {F(distance / motion.TravelSeconds)} m/s, a moving obstacle goes at most {F(MaxMotionSpeed)}");
+        var moving = obstacle with { Motion = motion };
+        foreach (var f in moving.Sweep())
+        {
+            foreach (var c in f.Corners())
+                if (layout.SurfaceAt(c.X, c.Y) != GroundSurface.Road)
+                    throw new LevelFileException(file, field,
+                        $"the {name} reaches off the road on its way, at ({F(f.X)}, {F(f.Z)}): its corner ({F(c.X)}, {F(c.Y)}) lies on {Where(layout, c.X, c.Y)}");
+            foreach (var crossing in layout.Crossings)
+                if (f.Overlaps(Footprint.Of(crossing.Rect)))
+                    throw new LevelFileException(file, field, $"the {name} crosses a zebra crossing on its way, at ({F(f.X)}, {F(f.Z)}), in the walkers' way");
+        }
+        return moving;
     }
 
     private static List<LevelSpawn> Spawns(JsonElement array, string file, CityLayout layout, List<LevelObstacle> obstacles)
@@ -217,10 +269,11 @@ internal static partial class LevelFileReader
                 HalfWidth = LevelSpawn.CarHalfWidth + ObstacleClearance,
                 HalfLength = LevelSpawn.CarHalfLength + ObstacleClearance,
             };
-            var blocked = obstacles.FindIndex(o => o.Footprint.Overlaps(room));
+            var blocked = obstacles.FindIndex(o => o.Overlaps(room));
             if (blocked >= 0)
-                throw new LevelFileException(file, field,
-                    $"a car here would start inside obstacles[{blocked}] (a {ObstacleShapes.Name(obstacles[blocked].Kind)})");
+                throw new LevelFileException(file, field, obstacles[blocked].Motion is null
+                    ? $"a car here would start inside obstacles[{blocked}] (a {ObstacleShapes.Name(obstacles[blocked].Kind)})"
+                    : $"a car here would start in the way of obstacles[{blocked}] (a moving {ObstacleShapes.Name(obstacles[blocked].Kind)})");
             for (var k = 0; k < list.Count; k++)
             {
                 var d = Vector2.Distance(new Vector2(x, z), new Vector2(list[k].Position.X, list[k].Position.Z));
@@ -270,9 +323,11 @@ internal static partial class LevelFileReader
             foreach (var crossing in layout.Crossings)
                 if (footprint.Overlaps(Footprint.Of(crossing.Rect)))
                     throw new LevelFileException(file, field, $"a {name} here stands on a zebra crossing, in the walkers' way");
-            var obstacle = obstacles.FindIndex(b => b.Footprint.Overlaps(footprint));
+            var obstacle = obstacles.FindIndex(b => b.Overlaps(footprint));
             if (obstacle >= 0)
-                throw new LevelFileException(file, field, $"a {name} here stands inside obstacles[{obstacle}] (a {ObstacleShapes.Name(obstacles[obstacle].Kind)})");
+                throw new LevelFileException(file, field, obstacles[obstacle].Motion is null
+                    ? $"a {name} here stands inside obstacles[{obstacle}] (a {ObstacleShapes.Name(obstacles[obstacle].Kind)})"
+                    : $"a {name} here stands in the way of obstacles[{obstacle}] (a moving {ObstacleShapes.Name(obstacles[obstacle].Kind)})");
             var other = list.FindIndex(b => b.Footprint.Overlaps(footprint));
             if (other >= 0)
                 throw new LevelFileException(file, field, $"a {name} here stands inside crashables[{other}] (a {CrashableShapes.Name(list[other].Kind)})");

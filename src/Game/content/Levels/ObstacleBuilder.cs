@@ -2,8 +2,8 @@ using Curbside.Engine.Dynamics;
 using Curbside.Engine.Rendering;
 
 /// <summary>
-/// Builds a level's static obstacles: each one object on the "CarObstacle" layer with its mesh and a solid box that
-/// cars crash into. Meshes are drawn in the obstacle's own space: base centre at the origin, length along +Z.
+/// Builds a level's obstacles: each one object on the "CarObstacle" layer with its mesh and a solid box that cars
+/// crash into; a moving one is a kinematic body carried along its way. Meshes are drawn in the obstacle's own space: base centre at the origin, length along +Z.
 /// </summary>
 public static class ObstacleBuilder
 {
@@ -35,6 +35,19 @@ public static class ObstacleBuilder
         box.Size = size;
         box.Center = Vector3.UnitY * (size.Y * 0.5f);
         box.Friction = 0.4f;
+        if (obstacle.Motion is { } motion)
+        {
+            // Slippery, so a car pressed against it as it slides is not dragged along into a corner.
+            box.Friction = SolidShape.GlancingFriction;
+            var body = o.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var mover = o.AddComponent<MovingObstacle>();
+            mover._motion = motion;
+            mover._from = obstacle.Position;
+            mover._rotation = obstacle.Rotation;
+            mover._size = size;
+        }
         if (size.Y > 2f)
         {
             // Tall enough to stand between the chase camera and the car.
