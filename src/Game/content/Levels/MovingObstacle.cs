@@ -16,6 +16,9 @@ public sealed class MovingObstacle : Behaviour
 
     internal string[] _carLayers = ["Car", "CarDoor"];
 
+    /// <summary>What draws it: placed each frame between the last two steps' places.</summary>
+    internal Transform? _look;
+
     /// <summary>How far ahead of its leading face a car holds it up (metres).</summary>
     internal float _lookAhead = 0.6f;
 
@@ -25,6 +28,8 @@ public sealed class MovingObstacle : Behaviour
     private const float ProbeRadius = 0.4f;
 
     private float _seconds;
+    private Vector3 _lastPlace;
+    private Vector3 _place;
     private float _waitLeft;
     private int _carMask = -1;
 
@@ -41,6 +46,7 @@ public sealed class MovingObstacle : Behaviour
     {
         _carMask = LayerMask.GetMask(_carLayers);
         Place();
+        _lastPlace = _place;
     }
 
     protected override void FixedUpdate()
@@ -52,7 +58,23 @@ public sealed class MovingObstacle : Behaviour
         Place();
     }
 
-    private void Place() => Transform.SetLocalPositionAndRotation(Vector3.Lerp(_from, _motion.To, Progress), _rotation);
+    private void Place()
+    {
+        _lastPlace = _place;
+        _place = Vector3.Lerp(_from, _motion.To, Progress);
+        Transform.SetLocalPositionAndRotation(_place, _rotation);
+    }
+
+    // The steps come at 50 Hz and frames at any rate: the drawn obstacle trails its body by up to one step, as the
+    // cars' bodies are drawn, rather than standing still for a frame now and then.
+    protected override void LateUpdate()
+    {
+        if (_look is null || _look == Transform) return;
+        var dt = Time.FixedDeltaTime;
+        var alpha = dt > 0f ? Mathx.Clamp01((float)(Time.ElapsedAsDouble - Time.FixedElapsedAsDouble) / dt) : 1f;
+        var offset = Vector3.Lerp(_lastPlace, _place, alpha) - _place;
+        _look.LocalPosition = Vector3.Transform(offset, Quaternion.Conjugate(_rotation));
+    }
 
     /// <summary>Spheres swept a little way on from the leading face, across its width.</summary>
     private bool CarAhead(Vector3 way)

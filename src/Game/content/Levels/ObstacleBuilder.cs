@@ -27,8 +27,10 @@ public static class ObstacleBuilder
     {
         var o = new SceneObject($"Obstacle ({ObstacleShapes.Name(obstacle.Kind)})", parent) { Layer = Layers.NameToLayer("CarObstacle") };
         o.Transform.SetLocalPositionAndRotation(obstacle.Position, obstacle.Rotation);
-        o.AddComponent<MeshFilter>().SharedMesh = kit.MeshFor(obstacle.Kind, variant);
-        var renderer = o.AddComponent<MeshRenderer>();
+        // A moving one is drawn by a child that the mover places between its last two steps, so it glides at any frame rate.
+        var look = obstacle.Motion is null ? o : new SceneObject("Look", o.Transform) { Layer = o.Layer };
+        look.AddComponent<MeshFilter>().SharedMesh = kit.MeshFor(obstacle.Kind, variant);
+        var renderer = look.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = kit.Material;
         var size = obstacle.Size;
         var box = o.AddComponent<BoxCollider>();
@@ -47,6 +49,7 @@ public static class ObstacleBuilder
             mover._from = obstacle.Position;
             mover._rotation = obstacle.Rotation;
             mover._size = size;
+            mover._look = look.Transform;
         }
         if (size.Y > 2f)
         {
