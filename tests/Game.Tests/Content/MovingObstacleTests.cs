@@ -99,6 +99,28 @@ public sealed class MovingObstacleTests : VehicleScene
         Assert.Equal(0f, gate.Progress);
     }
 
+    [Fact]
+    public void ASlidingGateIsDrawnMovingEveryFrameAtSixtyFramesASecond()
+    {
+        // Sliding out of the gap, drawn at 60 frames a second over 50 steps a second.
+        var gate = Gate(Round with { Phase = 0.32f });
+        var look = gate.Transform.Find("Look")!;
+        var drawn = new List<float>();
+        var body = new List<float>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Loop.Step(1f / 60f);
+            drawn.Add(look.Position.X);
+            body.Add(gate.Transform.Position.X);
+        }
+        // The premise: some frames have no step, and the body stands still through them.
+        Assert.Contains(body.Zip(body.Skip(1)), p => p.First == p.Second);
+        for (var k = 1; k < drawn.Count; k++)
+            Assert.True(drawn[k] > drawn[k - 1], $"frame {k}: drawn at {drawn[k]:0.0000} after {drawn[k - 1]:0.0000}");
+        // Never drawn ahead of the body, and never more than one step behind it.
+        Assert.All(drawn.Zip(body), p => Assert.InRange(p.Second - p.First, 0f, 0.2f));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)] // waiting at its own place
     [InlineData(2.9f, 0f, 0f)]
