@@ -36,6 +36,12 @@ public class CameraViewTests(ITestOutputHelper output) : IDisposable
 
     private static Vector3 BarTop(OverheadBar bar) => bar._anchor.Position + Vector3.UnitY * bar._height;
 
+    // The walker walks on while the crown is held: by the time it is put back, another tree or a building may rightly
+    // hide its bar. The crown that was moved must not be what still hides it.
+    private static bool HiddenByAnotherThan(CameraObstacle tree, Vector3 from, Vector3 to) =>
+        Physics.Linecast(from, to, out var hit, LayerMask.GetMask("CarObstacle", TreeBuilder.CrownLayer), QueryTriggerInteraction.Ignore) &&
+        hit.Collider.SceneObject != tree.SceneObject;
+
     [Theory]
     // width, height, least pixels of a walker standing beside the car
     [InlineData(540, 960, 18f)]
@@ -96,6 +102,7 @@ public class CameraViewTests(ITestOutputHelper output) : IDisposable
                 return bar._group.Alpha == 0f;
             }, 1f)
             .Step("put the tree back where it stood", () => tree.Transform.Position = stood)
-            .WaitUntil("the bar shows again", () => bar.IsDestroyed || bar._group.Alpha > 0f, 1f);
+            .WaitUntil("the bar shows again, unless the walker has since gone behind something else", () =>
+                bar.IsDestroyed || bar._group.Alpha > 0f || HiddenByAnotherThan(tree, camera.Transform.Position, BarTop(bar)), 1f);
     }
 }
